@@ -1,0 +1,6 @@
+namespace SquadSpan.Game;
+
+public static class GameInfo
+{
+    public const string Title = "Squad Span";
+}
