@@ -1,0 +1,82 @@
+namespace SquadSpan.Engine;
+
+public sealed partial class Runtime
+{
+    private static void MarkDestroyed(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneNode node:
+                MarkSubtree(node);
+                break;
+            case Component c:
+                c.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private static void MarkSubtree(SceneNode node)
+    {
+        node.IsDestroyed = true;
+        foreach (var c in node.ComponentList) c.IsDestroyed = true;
+        foreach (var child in node.ChildList) MarkSubtree(child);
+    }
+
+    private void FlushDestroys()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            float now = Time.FrameTime;
+            for (int i = timedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, due) = timedDestroys[i];
+                if (target.IsDestroyed) { timedDestroys.RemoveAt(i); continue; }
+                if (now + 1e-6f < due) continue;
+                timedDestroys.RemoveAt(i);
+                MarkDestroyed(target);
+                pendingDestroys.Add(target);
+            }
+        }
+        // Teardown calls may destroy more; keep going until nothing is left.
+        while (pendingDestroys.Count > 0)
+        {
+            destroyBuffer.AddRange(pendingDestroys);
+            pendingDestroys.Clear();
+            foreach (var target in destroyBuffer) TearDown(target);
+            destroyBuffer.Clear();
+        }
+    }
+
+    private void TearDown(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneNode node:
+                TearDownSubtree(node);
+                node.DetachForDestroy();
+                node.SetActiveInHierarchyFlag(false);
+                break;
+            case Component c:
+                TearDownComponent(c);
+                if (c.NodeOrNull is { } owner) owner.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void TearDownSubtree(SceneNode node)
+    {
+        foreach (var c in node.ComponentList) TearDownComponent(c);
+        foreach (var child in node.ChildList) TearDownSubtree(child);
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        Routines.StopAll(c);
+        if (c.Registered) Lifecycle.Disable(c);
+        if (c.Awoken && !c.TornDown)
+        {
+            c.TornDown = true;
+            c.OnDestroy();
+        }
+    }
+}

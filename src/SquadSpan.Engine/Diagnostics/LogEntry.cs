@@ -1,0 +1,3 @@
+namespace SquadSpan.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,0 +1,8 @@
+namespace SquadSpan.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,10 @@
+namespace SquadSpan.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,48 @@
+namespace SquadSpan.Engine;
+
+/// <summary>
+/// A small seeded generator (xorshift128 seeded through splitmix), the same sequence for a seed on
+/// every machine and runtime.
+/// </summary>
+public sealed class Prng
+{
+    private uint x, y, z, w;
+
+    public Prng(int seed) => Reseed(seed);
+
+    public void Reseed(int seed)
+    {
+        ulong s = (ulong)(uint)seed;
+        x = Next32(ref s); y = Next32(ref s); z = Next32(ref s); w = Next32(ref s);
+        if ((x | y | z | w) == 0) w = 1;
+    }
+
+    public uint NextUInt()
+    {
+        uint t = x ^ (x << 11);
+        x = y; y = z; z = w;
+        w = w ^ (w >> 19) ^ t ^ (t >> 8);
+        return w;
+    }
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public float Value() => (float)(NextUInt() / (double)uint.MaxValue);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value();
+
+    /// <summary>A whole number in [min, max): the top is excluded; min when max ≤ min.</summary>
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        return min + (int)(NextUInt() % (uint)(max - min));
+    }
+
+    private static uint Next32(ref ulong state)
+    {
+        ulong z = state += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (uint)(z ^ (z >> 31));
+    }
+}

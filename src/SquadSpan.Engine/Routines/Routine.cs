@@ -1,0 +1,80 @@
+using System.Collections;
+
+namespace SquadSpan.Engine;
+
+/// <summary>A running routine: an iterator resumed by the loop until it ends, is stopped or its owner goes.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new();
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning => State != RoutineState.Done;
+
+    internal RoutineState State { get; set; } = RoutineState.Frame;
+
+    internal float ResumeAt { get; set; }
+
+    internal Wait.ForCondition? Condition { get; set; }
+
+    /// <summary>Frame and physics step of the last advance, so a wait never ends in the step it began.</summary>
+    internal int FrameStamp { get; private set; }
+
+    internal int FixedStamp { get; private set; }
+
+    public void Stop() => State = RoutineState.Done;
+
+    /// <summary>Runs the routine to its next wait.</summary>
+    internal void Advance(Clock clock)
+    {
+        FrameStamp = clock.FrameCount;
+        FixedStamp = clock.FixedStepCount;
+        while (State != RoutineState.Done)
+        {
+            if (stack.Count == 0)
+            {
+                State = RoutineState.Done;
+                return;
+            }
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    State = RoutineState.Frame;
+                    return;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                case Wait.ForSeconds s:
+                    State = s.Real ? RoutineState.RealSeconds : RoutineState.Seconds;
+                    ResumeAt = (s.Real ? clock.RealTime : clock.FrameTime) + s.Duration;
+                    return;
+                case Wait.ForCondition c:
+                    if (c.Done) continue;
+                    Condition = c;
+                    State = RoutineState.Condition;
+                    return;
+                case Wait w when ReferenceEquals(w, Wait.FixedStep):
+                    State = RoutineState.FixedStep;
+                    return;
+                case Wait w when ReferenceEquals(w, Wait.EndOfFrame):
+                    State = RoutineState.EndOfFrame;
+                    return;
+                default:
+                    State = RoutineState.Frame;
+                    return;
+            }
+        }
+    }
+}

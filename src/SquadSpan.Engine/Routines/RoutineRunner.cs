@@ -1,0 +1,73 @@
+using System.Collections;
+
+namespace SquadSpan.Engine;
+
+/// <summary>Resumes routines at their waits. Starting or stopping routines from inside a routine is safe.</summary>
+internal sealed class RoutineRunner(Clock clock)
+{
+    private readonly List<Routine> routines = [];
+
+    public int Count => routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.Node.ActiveInHierarchy)
+        {
+            routine.Stop();
+            return routine;
+        }
+        routines.Add(routine);
+        // Runs at once up to its first wait.
+        routine.Advance(clock);
+        return routine;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in routines)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    /// <summary>Resumes the routines due in the frame phase.</summary>
+    public void RunFrame() => Run(RoutinePhase.Frame);
+
+    public void RunFixedStep() => Run(RoutinePhase.FixedStep);
+
+    public void RunEndOfFrame() => Run(RoutinePhase.EndOfFrame);
+
+    private void Run(RoutinePhase phase)
+    {
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.State == RoutineState.Done) continue;
+            if (r.Owner.IsDestroyed) { r.Stop(); continue; }
+            if (Due(r, phase)) r.Advance(clock);
+        }
+        routines.RemoveAll(static r => r.State == RoutineState.Done);
+    }
+
+    private bool Due(Routine r, RoutinePhase phase) => phase switch
+    {
+        RoutinePhase.FixedStep => r.State == RoutineState.FixedStep && r.FixedStamp < clock.FixedStepCount,
+        RoutinePhase.EndOfFrame => r.State == RoutineState.EndOfFrame,
+        _ => r.FrameStamp < clock.FrameCount && r.State switch
+        {
+            RoutineState.Frame => true,
+            RoutineState.Seconds => clock.FrameTime >= r.ResumeAt,
+            RoutineState.RealSeconds => clock.RealTime >= r.ResumeAt,
+            RoutineState.Condition => r.Condition!.Done,
+            _ => false,
+        },
+    };
+
+    private enum RoutinePhase
+    {
+        Frame,
+        FixedStep,
+        EndOfFrame,
+    }
+}

@@ -1,0 +1,82 @@
+namespace SquadSpan.Engine;
+
+/// <summary>
+/// Scenes by name, each built by code. Loading replaces every root node that does not survive scene
+/// loads. Loads happen at the end of a frame: a plain load at the end of the frame that asks for it, an
+/// asynchronous one on a later frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Dictionary<string, Action<Runtime>> builders = new(StringComparer.Ordinal);
+    private readonly Runtime runtime;
+    private string? pendingName;
+    private SceneLoad? pendingAsync;
+
+    internal SceneManager(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The scene most recently loaded, or the empty string.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised after a scene has been built and its components created.</summary>
+    public Signal<string> SceneLoaded { get; } = new();
+
+    public void Register(string name, Action<Runtime> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        builders[name] = build ?? throw new ArgumentNullException(nameof(build));
+    }
+
+    public bool Exists(string name) => builders.ContainsKey(name);
+
+    /// <summary>Loads the scene at the end of this frame.</summary>
+    public void Load(string name)
+    {
+        EnsureKnown(name);
+        pendingName = name;
+    }
+
+    /// <summary>Starts a load that completes on a later frame.</summary>
+    public SceneLoad LoadAsync(string name)
+    {
+        EnsureKnown(name);
+        pendingAsync = new SceneLoad(name, runtime.Time.FrameCount);
+        return pendingAsync;
+    }
+
+    /// <summary>Replaces the scene right now (tests and start-up).</summary>
+    public void LoadNow(string name)
+    {
+        EnsureKnown(name);
+        Replace(name);
+    }
+
+    internal void ProcessPending()
+    {
+        if (pendingName is not null)
+        {
+            string name = pendingName;
+            pendingName = null;
+            Replace(name);
+        }
+        if (pendingAsync is not null && runtime.Time.FrameCount > pendingAsync.RequestedFrame)
+        {
+            var op = pendingAsync;
+            pendingAsync = null;
+            Replace(op.SceneName);
+            op.IsDone = true;
+        }
+    }
+
+    private void Replace(string name)
+    {
+        runtime.DestroySceneRoots();
+        ActiveSceneName = name;
+        runtime.Build(builders[name]);
+        SceneLoaded.Invoke(name);
+    }
+
+    private void EnsureKnown(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
+    }
+}
