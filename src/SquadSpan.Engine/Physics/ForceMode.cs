@@ -1,0 +1,9 @@
+namespace SquadSpan.Engine.Physics;
+
+public enum ForceMode
+{
+    Force,
+    Impulse,
+    VelocityChange,
+    Acceleration,
+}

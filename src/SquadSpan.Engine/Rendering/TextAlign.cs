@@ -1,0 +1,8 @@
+namespace SquadSpan.Engine.Rendering;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
