@@ -1,0 +1,97 @@
+using SquadSpan.Engine;
+
+namespace SquadSpan.Engine.Tests.Core;
+
+public class CopyTests
+{
+    private sealed class Holder : Component
+    {
+        public SceneNode? inner;
+        public Holder? innerComponent;
+        public SceneNode? outer;
+        public int count;
+        public List<SceneNode> list = [];
+        public SceneNode[] array = [];
+        public readonly Signal<int> onChanged = new();
+
+        [SceneField]
+        private float hidden;
+
+        private float ownState;
+
+        public float Hidden { get => hidden; set => hidden = value; }
+
+        public float OwnState { get => ownState; set => ownState = value; }
+
+        public int AwakeCount { get; private set; }
+
+        protected internal override void Awake() => AwakeCount++;
+    }
+
+    [Fact]
+    public void Copy_remaps_inner_references_keeps_outer_ones_and_starts_signals_empty()
+    {
+        var rt = new Runtime();
+        var outside = rt.CreateNode("outside");
+        var template = rt.CreateNode("template");
+        template.SetActive(false);
+        var child = rt.CreateNode("child", template);
+        var holder = template.AddComponent<Holder>();
+        var childHolder = child.AddComponent<Holder>();
+        holder.inner = child;
+        holder.innerComponent = childHolder;
+        holder.outer = outside;
+        holder.list.Add(child);
+        holder.list.Add(outside);
+        holder.array = [child];
+        holder.Hidden = 2.5f;
+        holder.OwnState = 7f;
+        holder.onChanged.Add(_ => { });
+
+        var copy = rt.Instantiate(template);
+        copy.SetActive(true);
+        var h = copy.GetComponent<Holder>()!;
+
+        Assert.NotSame(holder, h);
+        Assert.Same(copy.GetChild(0), h.inner);
+        Assert.Same(copy.GetChild(0).GetComponent<Holder>(), h.innerComponent);
+        Assert.Same(outside, h.outer);
+        Assert.Equal([copy.GetChild(0), outside], h.list);
+        Assert.NotSame(holder.list, h.list);
+        Assert.Same(copy.GetChild(0), h.array[0]);
+        Assert.Equal(2.5f, h.Hidden);
+        Assert.Equal(0f, h.OwnState);
+        Assert.Equal(0, h.onChanged.Count);
+        Assert.Equal(1, h.AwakeCount);
+        Assert.Equal(0, holder.AwakeCount); // the template never became active
+    }
+
+    [Fact]
+    public void A_field_written_into_the_template_is_carried_by_later_copies()
+    {
+        var rt = new Runtime();
+        var template = rt.CreateNode("t");
+        template.SetActive(false);
+        var holder = template.AddComponent<Holder>();
+        holder.count = 1;
+        var first = rt.Instantiate(template);
+        holder.count = 5;
+        var second = rt.Instantiate(template);
+        Assert.Equal(1, first.GetComponent<Holder>()!.count);
+        Assert.Equal(5, second.GetComponent<Holder>()!.count);
+    }
+
+    [Fact]
+    public void Copy_is_placed_at_the_given_pose_under_the_parent()
+    {
+        var rt = new Runtime();
+        var parent = rt.CreateNode("p");
+        parent.Position = new Vec3(10, 0, 0);
+        var template = rt.CreateNode("t");
+        template.LocalPosition = new Vec3(3, 3, 3);
+        var copy = rt.Instantiate(template, new Vec3(1, 2, 3), Quat.Identity, parent);
+        Assert.Same(parent, copy.Parent);
+        Assert.Equal(new Vec3(1, 2, 3), copy.Position);
+        Assert.Equal(new Vec3(-9, 2, 3), copy.LocalPosition);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Collections;
+using SquadSpan.Engine;
+
+namespace SquadSpan.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Component;
+
+    private static (Runtime, Host) Setup()
+    {
+        var rt = new Runtime();
+        var host = rt.CreateNode("host").AddComponent<Host>();
+        rt.Step(0f);
+        return (rt, host);
+    }
+
+    // At half speed one game second takes 120 frames; one real second takes 60.
+    [Theory]
+    [InlineData(false, 60)]
+    [InlineData(true, 60)]
+    public void Waits_count_game_or_real_seconds(bool real, int framesForOneSecondAtFullSpeed)
+    {
+        var (rt, host) = Setup();
+        rt.Time.TimeScale = 0.5f;
+        bool done = false;
+        host.StartRoutine(Body());
+        IEnumerator Body()
+        {
+            yield return real ? Wait.RealSeconds(1f) : Wait.Seconds(1f);
+            done = true;
+        }
+
+        rt.Run(framesForOneSecondAtFullSpeed + 2);
+        Assert.Equal(real, done);
+        rt.Run(framesForOneSecondAtFullSpeed);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Next_frame_physics_step_end_of_frame_and_condition_resume_in_their_phase()
+    {
+        var (rt, host) = Setup();
+        rt.Time.FixedDeltaTime = 1f / 60f;
+        var log = new List<string>();
+        bool flag = false;
+        host.StartRoutine(Body());
+        IEnumerator Body()
+        {
+            log.Add($"start {rt.Time.FrameCount}");
+            yield return null;
+            log.Add($"frame {rt.Time.FrameCount}");
+            yield return Wait.FixedStep;
+            log.Add($"fixed {rt.Time.FrameCount} {rt.Time.InFixedStep}");
+            yield return Wait.EndOfFrame;
+            log.Add($"end {rt.Time.FrameCount}");
+            yield return Wait.Until(() => flag);
+            log.Add($"flag {rt.Time.FrameCount}");
+        }
+
+        rt.Run(4);
+        flag = true;
+        rt.Run(1);
+        Assert.Equal(["start 1", "frame 2", "fixed 3 True", "end 3", "flag 6"], log);
+    }
+
+    [Fact]
+    public void A_routine_ends_with_its_component_and_nested_routines_run_inline()
+    {
+        var (rt, host) = Setup();
+        int steps = 0;
+        var routine = host.StartRoutine(Outer());
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+        IEnumerator Inner()
+        {
+            steps += 100;
+            yield return null;
+        }
+
+        rt.Run(3);
+        Assert.Equal(103, steps);
+        rt.Destroy(host);
+        rt.Run(3);
+        Assert.Equal(103, steps);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void RunLater_waits_then_acts_once()
+    {
+        var (rt, host) = Setup();
+        int calls = 0;
+        host.RunLater(0.5f, () => calls++);
+        rt.Run(29);
+        Assert.Equal(0, calls);
+        rt.Run(3);
+        Assert.Equal(1, calls);
+        rt.Run(60);
+        Assert.Equal(1, calls);
+    }
+}
