@@ -1,0 +1,11 @@
+namespace SquadSpan.CommandLine;
+
+/// <summary>How the built-in player lands its planks.</summary>
+public enum AutoplayMode
+{
+    Off,
+    Perfect,
+    Good,
+    Miss,
+    Random,
+}

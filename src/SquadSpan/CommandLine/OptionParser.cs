@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace SquadSpan.CommandLine;
+
+/// <summary>Reads the command line; a bad option gives one clear sentence.</summary>
+public static class OptionParser
+{
+    public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string error)
+    {
+        options = new GameOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, ref error)) return false;
+                    options = options with { DataDir = dir };
+                    break;
+                case "--autoplay":
+                    if (!TryValue(args, ref i, out var mode, ref error)) return false;
+                    if (!TryMode(mode, out var m))
+                    {
+                        error = $"Unknown autoplay mode '{mode}': use perfect, good, miss or random.";
+                        return false;
+                    }
+                    options = options with { Autoplay = m };
+                    break;
+                case "--levels":
+                    if (!TryInt(args, ref i, arg, 1, out int levels, ref error)) return false;
+                    options = options with { Levels = levels };
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, arg, int.MinValue, out int seed, ref error)) return false;
+                    options = options with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var file, ref error)) return false;
+                    options = options with { ScreenshotFile = file };
+                    break;
+                case "--screenshot-at":
+                    if (!TryValue(args, ref i, out var at, ref error)) return false;
+                    if (!float.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || seconds < 0f || !float.IsFinite(seconds))
+                    {
+                        error = $"--screenshot-at needs a number of seconds, not '{at}'.";
+                        return false;
+                    }
+                    options = options with { ScreenshotAt = seconds };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene, ref error)) return false;
+                    options = options with { Scene = scene };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'; --help lists the options.";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryMode(string text, out AutoplayMode mode)
+    {
+        mode = text switch
+        {
+            "perfect" => AutoplayMode.Perfect,
+            "good" => AutoplayMode.Good,
+            "miss" => AutoplayMode.Miss,
+            "random" => AutoplayMode.Random,
+            _ => AutoplayMode.Off,
+        };
+        return mode != AutoplayMode.Off;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, ref string error)
+    {
+        string name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{name} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryInt(IReadOnlyList<string> args, ref int i, string name, int min, out int value, ref string error)
+    {
+        value = 0;
+        if (!TryValue(args, ref i, out var text, ref error)) return false;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            error = min > int.MinValue ? $"{name} needs a whole number of at least {min}, not '{text}'." : $"{name} needs a whole number, not '{text}'.";
+            return false;
+        }
+        return true;
+    }
+}
