@@ -117,12 +117,18 @@ public abstract partial class Tween
 
         Render(first, prev, next);
         if (Halted()) return;
-        onUpdate?.Invoke();
-        if (Halted()) return;
-        for (int i = prevDone; i < completedCycles; i++)
+        if (onUpdate is not null)
         {
-            onStepComplete?.Invoke();
+            onUpdate();
             if (Halted()) return;
+        }
+        if (onStepComplete is not null)
+        {
+            for (int i = prevDone; i < completedCycles; i++)
+            {
+                onStepComplete();
+                if (Halted()) return;
+            }
         }
         if (next >= total && (first || prev < total))
         {
@@ -205,6 +211,7 @@ public abstract partial class Tween
     // A gone target ends its own tween quietly; a top-level one is dropped.
     private protected bool Halted()
     {
+        if (Parent is null && target is null) return killed;
         for (var t = this; t is not null; t = t.Parent)
         {
             if (t.killed || t.targetGone) return true;
