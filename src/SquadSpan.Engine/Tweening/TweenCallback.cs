@@ -1,0 +1,9 @@
+namespace SquadSpan.Engine;
+
+internal enum TweenCallback
+{
+    Start,
+    Update,
+    StepComplete,
+    Complete,
+}
