@@ -1,9 +1,17 @@
 namespace SquadSpan.Engine.Physics;
 
+/// <summary>How a push given to a rigid body is read.</summary>
 public enum ForceMode
 {
-    Force,
-    Impulse,
-    VelocityChange,
-    Acceleration,
+    /// <summary>A force in newtons, spread over the next physics step.</summary>
+    Force = 0,
+
+    /// <summary>An acceleration, spread over the next physics step; mass is ignored.</summary>
+    Acceleration = 5,
+
+    /// <summary>An instant change of momentum.</summary>
+    Impulse = 1,
+
+    /// <summary>An instant change of velocity; mass is ignored.</summary>
+    VelocityChange = 2,
 }
