@@ -3,38 +3,25 @@ using Jitter2.Collision.Shapes;
 
 namespace SquadSpan.Engine.Physics;
 
-/// <summary>A capsule volume: <see cref="Height"/> is end to end, caps included.</summary>
+/// <summary>A capsule volume: <see cref="height"/> is end to end, caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
     private static readonly Quat AlongX = Quat.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
     private static readonly Quat AlongZ = Quat.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    [SceneField] private float radius = 0.5f;
-    [SceneField] private float height = 2f;
-    [SceneField] private CapsuleDirection direction = CapsuleDirection.Y;
+    public float radius = 0.5f;
 
-    public float Radius
-    {
-        get => radius;
-        set { if (radius != value) { radius = value; ShapeChanged(); } }
-    }
+    public float height = 2f;
 
-    public float Height
-    {
-        get => height;
-        set { if (height != value) { height = value; ShapeChanged(); } }
-    }
+    /// <summary>0 = x, 1 = y, 2 = z.</summary>
+    public int direction = 1;
 
-    public CapsuleDirection Direction
-    {
-        get => direction;
-        set { if (direction != value) { direction = value; ShapeChanged(); } }
-    }
+    private (float Radius, float Height, int Direction) seen;
 
-    internal override Quat AxisRotation => direction switch
+    internal override Quat AxisRotation => seen.Direction switch
     {
-        CapsuleDirection.X => AlongX,
-        CapsuleDirection.Z => AlongZ,
+        0 => AlongX,
+        2 => AlongZ,
         _ => Quat.Identity,
     };
 
@@ -52,13 +39,16 @@ public sealed class CapsuleCollider : Collider
         capsule.Length = length;
     }
 
+    internal override bool SizeChanged() => seen != (radius, height, direction);
+
     private void Measure(Vec3 scale, out float r, out float length)
     {
+        seen = (radius, height, direction);
         var s = Jx.Abs(scale);
         (float along, float across) = direction switch
         {
-            CapsuleDirection.X => (s.X, MathF.Max(s.Y, s.Z)),
-            CapsuleDirection.Z => (s.Z, MathF.Max(s.X, s.Y)),
+            0 => (s.X, MathF.Max(s.Y, s.Z)),
+            2 => (s.Z, MathF.Max(s.X, s.Y)),
             _ => (s.Y, MathF.Max(s.X, s.Z)),
         };
         r = Jx.Positive(MathF.Abs(radius) * across);

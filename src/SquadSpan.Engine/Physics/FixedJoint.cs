@@ -4,7 +4,7 @@ using Jitter2.Dynamics.Constraints;
 
 namespace SquadSpan.Engine.Physics;
 
-/// <summary>Holds the body still relative to the connected body (or the world).</summary>
+/// <summary>Holds the body still relative to the connected body (or the world), as it was when linked.</summary>
 public sealed class FixedJoint : Joint
 {
     private WeldJoint? link;

@@ -4,14 +4,14 @@ namespace SquadSpan.Engine.Physics;
 public enum ForceMode
 {
     /// <summary>A force in newtons, spread over the next physics step.</summary>
-    Force = 0,
-
-    /// <summary>An acceleration, spread over the next physics step; mass is ignored.</summary>
-    Acceleration = 5,
+    Force,
 
     /// <summary>An instant change of momentum.</summary>
-    Impulse = 1,
+    Impulse,
 
     /// <summary>An instant change of velocity; mass is ignored.</summary>
-    VelocityChange = 2,
+    VelocityChange,
+
+    /// <summary>An acceleration, spread over the next physics step; mass is ignored.</summary>
+    Acceleration,
 }

@@ -5,41 +5,45 @@ using Jitter2.Dynamics.Constraints;
 
 namespace SquadSpan.Engine.Physics;
 
-/// <summary>Lets the body turn only about <see cref="Axis"/> through the anchor, optionally within limits.</summary>
+/// <summary>Lets the body turn only about <see cref="axis"/> through the anchor, within limits while they are used.</summary>
 public sealed class HingeJoint : Joint
 {
-    [SceneField] private Vec3 axis = Vec3.UnitX;
-    [SceneField] private bool useLimits;
-    [SceneField] private JointLimits limits;
+    /// <summary>The turning axis in this node's local space.</summary>
+    public Vec3 axis = Vec3.UnitX;
+
+    public bool useLimits;
+
+    /// <summary>Lower limit in degrees from the pose the link was made in.</summary>
+    public float minAngle;
+
+    /// <summary>Upper limit in degrees from the pose the link was made in.</summary>
+    public float maxAngle;
 
     private Jitter2.Dynamics.Constraints.HingeJoint? link;
-
-    /// <summary>The turning axis in this node's local space.</summary>
-    public Vec3 Axis
-    {
-        get => axis;
-        set { if (axis != value) { axis = value; Rebuild(); } }
-    }
-
-    public bool UseLimits
-    {
-        get => useLimits;
-        set { if (useLimits != value) { useLimits = value; ApplyLimit(); } }
-    }
-
-    /// <summary>Angle range in degrees, used while <see cref="UseLimits"/> is on.</summary>
-    public JointLimits Limits
-    {
-        get => limits;
-        set { if (limits != value) { limits = value; ApplyLimit(); } }
-    }
+    private (Vec3 Axis, bool UseLimits, float Min, float Max) seenHinge;
 
     /// <summary>The current angle in degrees from the pose the link was made in.</summary>
     public float Angle => link is null ? 0f : (float)link.HingeAngle.Angle * (180f / MathF.PI);
 
+    internal override bool ShapeChanged() => base.ShapeChanged() || seenHinge.Axis != axis;
+
+    internal override void Remember()
+    {
+        base.Remember();
+        seenHinge = (axis, useLimits, minAngle, maxAngle);
+    }
+
+    internal override void ApplySettings()
+    {
+        if (seenHinge.UseLimits == useLimits && seenHinge.Min == minAngle && seenHinge.Max == maxAngle) return;
+        seenHinge = (seenHinge.Axis, useLimits, minAngle, maxAngle);
+        if (link is not null) link.HingeAngle.Limit = Limit();
+    }
+
     internal override void Create(World world, RigidBody own, RigidBody other, Vec3 worldAnchor, Vec3 worldConnectedAnchor)
     {
-        var worldAxis = Vector3.Transform(axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vec3.UnitX, Node.Rotation);
+        var localAxis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vec3.UnitX;
+        var worldAxis = Vector3.Transform(localAxis, Node.Rotation);
         link = new Jitter2.Dynamics.Constraints.HingeJoint(world, own, other, Jx.J(worldAnchor), Jx.J(worldAxis), Limit(), JointDrive.None);
         link.BallSocket.Anchor2 = Jx.J(worldConnectedAnchor);
     }
@@ -57,10 +61,10 @@ public sealed class HingeJoint : Joint
         link = null;
     }
 
-    private void ApplyLimit()
+    private AngularLimit Limit()
     {
-        if (link is not null && link.HingeAngle.IsValid) link.HingeAngle.Limit = Limit();
+        float lo = MathF.Min(minAngle, maxAngle);
+        float hi = MathF.Max(minAngle, maxAngle);
+        return useLimits ? AngularLimit.FromDegree(lo, hi) : AngularLimit.Full;
     }
-
-    private AngularLimit Limit() => useLimits ? AngularLimit.FromDegree(limits.Min, limits.Max) : AngularLimit.Full;
 }

@@ -4,51 +4,27 @@ using Jitter2.Dynamics;
 namespace SquadSpan.Engine.Physics;
 
 /// <summary>
-/// Ties the body on this node to <see cref="ConnectedBody"/>, or to the world when that is null. The
-/// physics link is made before the next physics step from the values set by then. Removing either body
-/// removes the link; the two tied bodies do not collide unless <see cref="EnableCollision"/> is set.
+/// Ties the body on this node to <see cref="connectedBody"/>, or to the world when that is null. The link
+/// is made before the next physics step from the fields set by then; later anchor changes move it.
+/// Removing either body removes the link. Tied bodies do not collide unless <see cref="enableCollision"/>.
 /// </summary>
 public abstract class Joint : Component
 {
-    [SceneField] private Rigidbody? connectedBody;
-    [SceneField] private Vec3 anchor;
-    [SceneField] private Vec3 connectedAnchor;
-    [SceneField] private bool autoConfigureConnectedAnchor = true;
-    [SceneField] private bool enableCollision;
-
     /// <summary>The other body, or null to tie this one to the world.</summary>
-    public Rigidbody? ConnectedBody
-    {
-        get => connectedBody;
-        set { if (connectedBody != value) { connectedBody = value; Rebuild(); } }
-    }
+    public Rigidbody? connectedBody;
 
     /// <summary>The joint's point in this node's local space.</summary>
-    public Vec3 Anchor
-    {
-        get => anchor;
-        set { if (anchor != value) { anchor = value; AnchorsChanged(); } }
-    }
+    public Vec3 anchor;
 
-    /// <summary>Where <see cref="Anchor"/> is held: in the connected body's local space, or in world space without one.</summary>
-    public Vec3 ConnectedAnchor
-    {
-        get => connectedAnchor;
-        set { if (connectedAnchor != value) { connectedAnchor = value; AnchorsChanged(); } }
-    }
+    /// <summary>Where <see cref="anchor"/> is held: in the connected body's local space, or in world space without one.</summary>
+    public Vec3 connectedAnchor;
 
-    /// <summary>When set, the connected anchor is taken where the anchor is when the link is made.</summary>
-    public bool AutoConfigureConnectedAnchor
-    {
-        get => autoConfigureConnectedAnchor;
-        set { if (autoConfigureConnectedAnchor != value) { autoConfigureConnectedAnchor = value; Rebuild(); } }
-    }
+    /// <summary>When set, <see cref="connectedAnchor"/> is taken where the anchor is when the link is made.</summary>
+    public bool autoConfigureConnectedAnchor = true;
 
-    public bool EnableCollision
-    {
-        get => enableCollision;
-        set { if (enableCollision != value) { enableCollision = value; Rebuild(); } }
-    }
+    public bool enableCollision;
+
+    private (Rigidbody? Body, Vec3 Anchor, Vec3 ConnectedAnchor, bool Auto, bool Collide) seen;
 
     /// <summary>The body on this node that the link drives.</summary>
     internal Rigidbody? OwnBody { get; set; }
@@ -60,11 +36,9 @@ public abstract class Joint : Component
 
     internal bool NeedsRebuild { get; set; } = true;
 
-    internal bool NeedsAnchors { get; set; }
-
     internal bool InWorld { get; set; }
 
-    /// <summary>The link counts in the world's list of bodies that must not collide.</summary>
+    /// <summary>The link counts in the world's list of body pairs that must not collide.</summary>
     internal bool TiesPair { get; set; }
 
     /// <summary>A joint needs a body on its node: one is added when missing.</summary>
@@ -77,12 +51,9 @@ public abstract class Joint : Component
 
     protected internal override void OnDisable() => Runtime.Physics.RemoveJoint(this);
 
-    protected internal override void OnDestroy()
-    {
-        if (InWorld) Runtime.Physics.RemoveJoint(this);
-    }
+    protected internal override void OnDestroy() => Runtime.Physics.RemoveJoint(this);
 
-    /// <summary>Makes the physics library's link between two simulated bodies, with this pose.</summary>
+    /// <summary>Makes the physics library's link between two simulated bodies in their current poses.</summary>
     internal abstract void Create(World world, RigidBody own, RigidBody other, Vec3 worldAnchor, Vec3 worldConnectedAnchor);
 
     /// <summary>Moves the link's two points without remaking it.</summary>
@@ -91,15 +62,14 @@ public abstract class Joint : Component
     /// <summary>Removes the library's link.</summary>
     internal abstract void Destroy();
 
-    protected void Rebuild()
-    {
-        NeedsRebuild = true;
-        if (InWorld) Runtime.Physics.JointChanged(this);
-    }
+    /// <summary>Changes that need a new link (the link's reference pose is the one it is made in).</summary>
+    internal virtual bool ShapeChanged() =>
+        seen.Body != connectedBody || seen.Auto != autoConfigureConnectedAnchor || seen.Collide != enableCollision;
 
-    private void AnchorsChanged()
-    {
-        NeedsAnchors = true;
-        if (InWorld) Runtime.Physics.JointChanged(this);
-    }
+    internal bool AnchorsChanged() => seen.Anchor != anchor || seen.ConnectedAnchor != connectedAnchor;
+
+    internal virtual void Remember() => seen = (connectedBody, anchor, connectedAnchor, autoConfigureConnectedAnchor, enableCollision);
+
+    /// <summary>Limits and other settings a link can take without being remade.</summary>
+    internal virtual void ApplySettings() { }
 }

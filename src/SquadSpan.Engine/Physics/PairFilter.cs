@@ -12,7 +12,7 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
-        if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
+        if (a.Owner.SeenTrigger || b.Owner.SeenTrigger) return false;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA is null || bodyB is null) return false;

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.IsKinematic) continue;
+            if (rb.SeenKinematic) continue;
             foreach (var arbiter in rb.Body!.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace SquadSpan.Engine.Physics;
@@ -7,7 +6,6 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Joint> joints = [];
     private readonly Dictionary<long, int> tiedPairs = [];
-    private bool jointsDirty;
 
     internal void AddJoint(Joint j)
     {
@@ -15,7 +13,6 @@ public sealed partial class PhysicsWorld
         j.InWorld = true;
         j.NeedsRebuild = true;
         joints.Add(j);
-        jointsDirty = true;
     }
 
     internal void RemoveJoint(Joint j)
@@ -26,8 +23,6 @@ public sealed partial class PhysicsWorld
         joints.Remove(j);
     }
 
-    internal void JointChanged(Joint j) => jointsDirty = true;
-
     internal bool AreTied(RigidBody a, RigidBody b)
     {
         if (tiedPairs.Count == 0) return false;
@@ -35,15 +30,11 @@ public sealed partial class PhysicsWorld
         return tiedPairs.ContainsKey(ContactPair.PairKey(ra.Id, rb.Id));
     }
 
+    /// <summary>Joints waiting for a body try again; standing links are left alone (remaking one moves its reference pose).</summary>
     private void MarkJointsDirty()
     {
-        // Links that stand are left alone: remaking one would move its reference pose.
         foreach (var j in joints)
-        {
-            if (j.IsLinked) continue;
-            j.NeedsRebuild = true;
-            jointsDirty = true;
-        }
+            if (!j.IsLinked) j.NeedsRebuild = true;
     }
 
     /// <summary>A body going away takes the links on it and to it with it.</summary>
@@ -53,24 +44,27 @@ public sealed partial class PhysicsWorld
             if (j.IsLinked && (j.OwnBody == rb || j.LinkedBody == rb)) Unlink(j);
     }
 
-    /// <summary>Makes missing links and moves changed anchors, after the scene poses are in.</summary>
+    /// <summary>Makes missing links and carries changed fields over, after the scene poses are in.</summary>
     private void SyncJoints()
     {
-        if (!jointsDirty) return;
-        jointsDirty = false;
-        foreach (var j in joints)
+        for (int i = 0; i < joints.Count; i++)
         {
-            if (j.NeedsRebuild)
+            var j = joints[i];
+            if (j.NeedsRebuild || j.ShapeChanged())
             {
                 Unlink(j);
                 j.NeedsRebuild = false;
-                j.NeedsAnchors = false;
                 Link(j);
+                j.Remember();
+                continue;
             }
-            else if (j.NeedsAnchors)
+            if (!j.IsLinked) continue;
+            j.ApplySettings();
+            if (j.AnchorsChanged())
             {
-                j.NeedsAnchors = false;
-                if (j.IsLinked) j.MoveAnchors(WorldAnchor(j), WorldConnectedAnchor(j));
+                j.Remember();
+                j.MoveAnchors(WorldAnchor(j), WorldConnectedAnchor(j));
+                j.OwnBody?.WakeUp();
             }
         }
     }
@@ -79,17 +73,16 @@ public sealed partial class PhysicsWorld
     {
         var own = j.Node.GetComponent<Rigidbody>();
         if (own?.Body is null) return;
-        var other = j.ConnectedBody;
+        var other = j.connectedBody;
         if (other is not null && (other.IsDestroyed || other.Body is null || other == own)) return;
         var worldAnchor = WorldAnchor(j);
-        if (j.AutoConfigureConnectedAnchor)
-            j.ConnectedAnchor = other is null ? worldAnchor : other.Node.InverseTransformPoint(worldAnchor);
-        j.NeedsAnchors = false;
-        j.Create(world, own.Body, other?.Body ?? world.NullBody, worldAnchor, WorldConnectedAnchor(j));
+        if (j.autoConfigureConnectedAnchor)
+            j.connectedAnchor = other is null ? worldAnchor : other.Node.InverseTransformPoint(worldAnchor);
         j.OwnBody = own;
         j.LinkedBody = other;
+        j.Create(world, own.Body, other?.Body ?? world.NullBody, worldAnchor, WorldConnectedAnchor(j));
         j.IsLinked = true;
-        j.TiesPair = other is not null && !j.EnableCollision;
+        j.TiesPair = other is not null && !j.enableCollision;
         if (j.TiesPair)
         {
             long key = ContactPair.PairKey(own.Id, other!.Id);
@@ -116,13 +109,10 @@ public sealed partial class PhysicsWorld
         j.OwnBody = null;
         j.LinkedBody = null;
         j.NeedsRebuild = true;
-        jointsDirty = true;
     }
 
-    private static Vec3 WorldAnchor(Joint j) => j.Node.TransformPoint(j.Anchor);
+    private static Vec3 WorldAnchor(Joint j) => j.Node.TransformPoint(j.anchor);
 
     private static Vec3 WorldConnectedAnchor(Joint j) =>
-        j.LinkedBody is { } other ? other.Node.TransformPoint(j.ConnectedAnchor)
-        : j.ConnectedBody is { } pending ? pending.Node.TransformPoint(j.ConnectedAnchor)
-        : j.ConnectedAnchor;
+        j.LinkedBody is { } other ? other.Node.TransformPoint(j.connectedAnchor) : j.connectedAnchor;
 }

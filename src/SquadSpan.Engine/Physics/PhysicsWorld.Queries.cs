@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         Raycast(from, to - from, Vector3.Distance(from, to), layerMask, out hit);
 
     private bool QueryPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && Queryable(shape.Owner, rayMask) && (QueriesHitTriggers || !shape.Owner.IsTrigger);
+        proxy is ColliderShape shape && Queryable(shape.Owner, rayMask) && (QueriesHitTriggers || !shape.Owner.SeenTrigger);
 
     // Jitter reports a zero normal when the ray starts inside the shape; such shapes are not hits.
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;

@@ -15,11 +15,12 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             var body = rb.Body!;
+            rb.ApplySettings();
             int depth = DepthOf(rb.Node);
             if (depth != rb.Depth) { rb.Depth = depth; orderDirty = true; }
             CheckBodyColliders(rb);
             if (rb.MassDirty) { RebuildBody(rb); rb.MassDirty = false; }
-            if (rb.IsKinematic) SyncKinematic(rb, body, dt);
+            if (rb.SeenKinematic) SyncKinematic(rb, body, dt);
             else SyncDynamic(rb, body, dt, newDt);
         }
         if (pendingRebuild.Count > 0) pendingRebuild.Clear();
@@ -34,7 +35,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             var body = rb.Body!;
-            if (rb.IsKinematic)
+            if (rb.SeenKinematic)
             {
                 if (!rb.HasMoveTarget && !rb.HasTurnTarget) continue;
                 FinishKinematicMove(rb, body);
@@ -147,11 +148,11 @@ public sealed partial class PhysicsWorld
             rb.PendingTorque = Vec3.Zero;
             body.SetActivationState(true);
         }
-        if (newDt || rb.Drag != rb.SeenDrag || rb.AngularDrag != rb.SeenAngularDrag)
+        if (newDt || rb.drag != rb.SeenDrag || rb.angularDrag != rb.SeenAngularDrag)
         {
-            rb.SeenDrag = rb.Drag;
-            rb.SeenAngularDrag = rb.AngularDrag;
-            body.Damping = (DampingFactor(rb.Drag, dt), DampingFactor(rb.AngularDrag, dt));
+            rb.SeenDrag = rb.drag;
+            rb.SeenAngularDrag = rb.angularDrag;
+            body.Damping = (DampingFactor(rb.drag, dt), DampingFactor(rb.angularDrag, dt));
         }
     }
 

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
+        PollColliders();
         FlushPending();
         SyncIn(dt);
         SyncJoints();
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
+        PollColliders();
         FlushPending();
         SyncStatics();
         for (int i = 0; i < bodies.Count; i++)
@@ -88,7 +90,6 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider c)
     {
         if (c.InWorld) return;
-        c.World = this;
         c.InWorld = true;
         c.Id = ++nextColliderId;
         colliders.Add(c);
@@ -115,7 +116,6 @@ public sealed partial class PhysicsWorld
         rb.CenterOfMass = Vec3.Zero;
         rb.ApplyMotionType(body);
         rb.SyncFromNode(body);
-        body.SetMassInertia(rb.Mass);
         bodies.Add(rb);
         orderDirty = true;
         // Colliders below now belong to this body (up to a deeper body of their own).
@@ -126,6 +126,17 @@ public sealed partial class PhysicsWorld
         scratch.Clear();
         RequestRebuild(rb);
         MarkJointsDirty();
+    }
+
+    /// <summary>Collider fields changed since their shape was made: remake it before the step.</summary>
+    private void PollColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.PendingAttach) continue;
+            if (c.isTrigger != c.SeenTrigger || c.center != c.SeenCenter || c.SizeChanged()) RequestReattach(c);
+        }
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -210,6 +221,8 @@ public sealed partial class PhysicsWorld
         var scale = c.Node.LossyScale;
         var shape = new ColliderShape(c.CreateInnerShape(scale), c);
         c.SeenScale = scale;
+        c.SeenTrigger = c.isTrigger;
+        c.SeenCenter = c.center;
         c.SeenVersion = c.Node.TransformVersion;
         c.Shape = shape;
         c.Owner = owner;
@@ -234,7 +247,7 @@ public sealed partial class PhysicsWorld
             RequestRebuild(owner);
         }
         byShapeId[shape.ShapeId] = c;
-        if (c.IsTrigger) triggers.Add(c);
+        if (c.isTrigger) triggers.Add(c);
     }
 
     /// <summary>Takes the collider's shape out of the simulation.</summary>
@@ -278,14 +291,15 @@ public sealed partial class PhysicsWorld
         foreach (var c in rb.Colliders)
         {
             ComputeRelative(c, rb.Node);
-            if (c.IsTrigger) continue;
+            if (c.SeenTrigger) continue;
             c.Shape!.Inner.CalculateMassInertia(out _, out _, out float volume);
             weighted += c.RelativePosition * volume;
             total += volume;
         }
         rb.CenterOfMass = total > 0f ? weighted / total : Vec3.Zero;
         foreach (var c in rb.Colliders) PlaceShape(c, rb.CenterOfMass);
-        body.SetMassInertia(rb.Mass);
+        body.SetMassInertia(MathF.Max(rb.mass, 1e-7f));
+        rb.SeenMass = rb.mass;
         rb.SyncFromNode(body);
     }
 
@@ -293,7 +307,7 @@ public sealed partial class PhysicsWorld
     private static void ComputeRelative(Collider c, SceneNode frame)
     {
         var inv = Quat.Conjugate(frame.Rotation);
-        var worldCenter = c.Node.TransformPoint(c.Center);
+        var worldCenter = c.Node.TransformPoint(c.center);
         c.RelativePosition = Vector3.Transform(worldCenter - frame.Position, inv);
         c.RelativeRotation = c.Node == frame ? Quat.Identity : Quat.Normalize(inv * c.Node.Rotation);
     }

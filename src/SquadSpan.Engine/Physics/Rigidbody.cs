@@ -8,125 +8,83 @@ namespace SquadSpan.Engine.Physics;
 /// Makes its node a simulated body. A dynamic body falls and is pushed, and writes its pose to the node
 /// after each physics step; a kinematic body follows its node (also when only a parent moved) and pushes
 /// dynamic bodies without being pushed. Colliders on the node and on descendants without a body of
-/// their own move with it.
+/// their own move with it. Field changes take effect at the next push, velocity change or physics step.
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    [SceneField] private float mass = 1f;
-    [SceneField] private float drag;
-    [SceneField] private float angularDrag = 0.05f;
-    [SceneField] private bool useGravity = true;
-    [SceneField] private bool isKinematic;
-    [SceneField] private RigidbodyConstraints constraints;
+    /// <summary>Mass in kilograms.</summary>
+    public float mass = 1f;
+
+    /// <summary>A kinematic body follows its node and ignores gravity, forces and pushes.</summary>
+    public bool isKinematic;
+
+    public bool useGravity = true;
+
+    /// <summary>Linear damping per second (0 = none).</summary>
+    public float drag;
+
+    /// <summary>Angular damping per second (0 = none).</summary>
+    public float angularDrag = 0.05f;
+
+    /// <summary>Frozen world axes.</summary>
+    public RigidbodyConstraints constraints;
 
     private Vec3 velocity;
     private Vec3 angularVelocity;
 
-    /// <summary>Mass in kilograms (at least a small positive value).</summary>
-    public float Mass
-    {
-        get => mass;
-        set
-        {
-            float m = MathF.Max(value, 1e-7f);
-            if (mass == m) return;
-            mass = m;
-            if (Body is not null) World?.RequestRebuild(this);
-        }
-    }
-
-    /// <summary>Linear damping per second (0 = none).</summary>
-    public float Drag
-    {
-        get => drag;
-        set => drag = MathF.Max(0f, value);
-    }
-
-    /// <summary>Angular damping per second (0 = none).</summary>
-    public float AngularDrag
-    {
-        get => angularDrag;
-        set => angularDrag = MathF.Max(0f, value);
-    }
-
-    public bool UseGravity
-    {
-        get => useGravity;
-        set { useGravity = value; if (Body is not null) Body.AffectedByGravity = value; }
-    }
-
-    /// <summary>A kinematic body follows its node and ignores gravity, forces and pushes.</summary>
-    public bool IsKinematic
-    {
-        get => isKinematic;
-        set
-        {
-            if (isKinematic == value) return;
-            isKinematic = value;
-            if (Body is null) return;
-            if (value) velocity = angularVelocity = Vec3.Zero;
-            else SyncFromNode(Body);
-            ApplyMotionType(Body);
-            World?.MotionChanged(this);
-        }
-    }
-
-    /// <summary>Frozen world axes.</summary>
-    public RigidbodyConstraints Constraints
-    {
-        get => constraints;
-        set { constraints = value; if (Body is not null) Body.AllowedMotion = ToMotionAxes(value); }
-    }
-
     /// <summary>Linear velocity in world units per second.</summary>
     public Vec3 Velocity
     {
-        get => Body is null ? velocity : Jx.V(Body.Velocity);
+        get
+        {
+            if (Body is not { } body) return velocity;
+            ApplySettings();
+            return Jx.V(body.Velocity);
+        }
         set
         {
             velocity = value;
-            if (Body is not null && !isKinematic) { Body.Velocity = Jx.J(value); Body.SetActivationState(true); }
+            if (Body is not { } body) return;
+            ApplySettings();
+            if (isKinematic) return;
+            body.Velocity = Jx.J(value);
+            body.SetActivationState(true);
         }
     }
 
-    /// <summary>Angular velocity in radians per second, world axes.</summary>
+    /// <summary>Angular velocity in radians per second, about world axes.</summary>
     public Vec3 AngularVelocity
     {
-        get => Body is null ? angularVelocity : Jx.V(Body.AngularVelocity);
+        get
+        {
+            if (Body is not { } body) return angularVelocity;
+            ApplySettings();
+            return Jx.V(body.AngularVelocity);
+        }
         set
         {
             angularVelocity = value;
-            if (Body is not null && !isKinematic) { Body.AngularVelocity = Jx.J(value); Body.SetActivationState(true); }
+            if (Body is not { } body) return;
+            ApplySettings();
+            if (isKinematic) return;
+            body.AngularVelocity = Jx.J(value);
+            body.SetActivationState(true);
         }
     }
 
     /// <summary>The centre of mass of the solid colliders, in world space.</summary>
-    public Vec3 WorldCenterOfMass => Body is null ? Node.TransformPoint(Vec3.Zero) : Jx.V(Body.Position);
+    public Vec3 WorldCenterOfMass => Body is { } body ? Jx.V(body.Position) : Node.Position;
 
-    /// <summary>The body's position (its node's origin) in world space.</summary>
-    public Vec3 Position
-    {
-        get => Body is null ? Node.Position : Jx.V(Body.Position) - Vector3.Transform(CenterOfMass, Jx.Q(Body.Orientation));
-        set
-        {
-            Node.Position = value;
-            if (Body is not null) SyncFromNode(Body);
-        }
-    }
+    /// <summary>The body's position (its node's origin) in world space, as simulated.</summary>
+    public Vec3 Position => Body is { } body
+        ? Jx.V(body.Position) - Vector3.Transform(CenterOfMass, Jx.Q(body.Orientation))
+        : Node.Position;
 
-    /// <summary>The body's rotation in world space.</summary>
-    public Quat Rotation
-    {
-        get => Body is null ? Node.Rotation : Jx.Q(Body.Orientation);
-        set
-        {
-            Node.Rotation = value;
-            if (Body is not null) SyncFromNode(Body);
-        }
-    }
+    /// <summary>The body's rotation in world space, as simulated.</summary>
+    public Quat Rotation => Body is { } body ? Jx.Q(body.Orientation) : Node.Rotation;
 
-    /// <summary>True while the simulation has put the body to sleep.</summary>
-    public bool IsSleeping => Body is not null && !Body.IsActive;
+    /// <summary>True while the simulation lets the body sleep.</summary>
+    public bool IsSleeping => Body is { IsActive: false };
 
     /// <summary>Centre of mass in the node's frame (rotation only, no scale).</summary>
     internal Vec3 CenterOfMass { get; set; }
@@ -145,6 +103,14 @@ public sealed class Rigidbody : Component
 
     internal int Id { get; set; }
 
+    internal float SeenMass { get; set; } = -1f;
+
+    internal bool SeenKinematic { get; set; }
+
+    internal bool SeenGravity { get; set; }
+
+    internal RigidbodyConstraints SeenConstraints { get; set; }
+
     internal float SeenDrag { get; set; } = -1f;
 
     internal float SeenAngularDrag { get; set; } = -1f;
@@ -162,14 +128,17 @@ public sealed class Rigidbody : Component
 
     internal Vec3 PendingTorque { get; set; }
 
+    private float SafeMass => MathF.Max(mass, 1e-7f);
+
     public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
     {
+        ApplySettings();
         if (isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: PendingAcceleration += force / mass; break;
+            case ForceMode.Force: PendingAcceleration += force / SafeMass; break;
             case ForceMode.Acceleration: PendingAcceleration += force; break;
-            case ForceMode.Impulse: Velocity += force / mass; break;
+            case ForceMode.Impulse: Velocity += force / SafeMass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
     }
@@ -177,33 +146,34 @@ public sealed class Rigidbody : Component
     /// <summary>A push at a world point: off the centre of mass it also turns the body.</summary>
     public void AddForceAtPosition(Vec3 force, Vec3 position, ForceMode mode = ForceMode.Force)
     {
+        ApplySettings();
         if (isKinematic) return;
         AddForce(force, mode);
-        var torque = Vec3.Cross(position - WorldCenterOfMass, force);
-        AddTorque(torque, mode);
+        AddTorque(Vec3.Cross(position - WorldCenterOfMass, force), mode);
     }
 
     /// <summary>A turning push about world axes.</summary>
     public void AddTorque(Vec3 torque, ForceMode mode = ForceMode.Force)
     {
+        ApplySettings();
         if (isKinematic) return;
         switch (mode)
         {
             case ForceMode.Force: PendingTorque += torque; break;
-            case ForceMode.Acceleration: PendingTorque += torque * mass; break;
+            case ForceMode.Acceleration: PendingTorque += torque * SafeMass; break;
             case ForceMode.Impulse: AngularVelocity += InverseInertiaTimes(torque); break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
     }
 
-    /// <summary>Moves the body to <paramref name="position"/> in the next physics step; the node follows after it.</summary>
+    /// <summary>Moves the body to <paramref name="position"/> during the next physics step; the node follows.</summary>
     public void MovePosition(Vec3 position)
     {
         MoveTarget = position;
         HasMoveTarget = true;
     }
 
-    /// <summary>Turns the body to <paramref name="rotation"/> in the next physics step; the node follows after it.</summary>
+    /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step; the node follows.</summary>
     public void MoveRotation(Quat rotation)
     {
         TurnTarget = Quat.Normalize(rotation);
@@ -218,17 +188,50 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => Runtime.Physics.RemoveBody(this);
 
-    protected internal override void OnDestroy()
+    protected internal override void OnDestroy() => Runtime.Physics.RemoveBody(this);
+
+    /// <summary>Carries changed fields over to the simulated body.</summary>
+    internal void ApplySettings()
     {
-        if (Body is not null) Runtime.Physics.RemoveBody(this);
+        if (Body is not { } body) return;
+        if (isKinematic != SeenKinematic)
+        {
+            SeenKinematic = isKinematic;
+            if (isKinematic)
+            {
+                velocity = angularVelocity = Vec3.Zero;
+                PendingAcceleration = PendingTorque = Vec3.Zero;
+            }
+            else
+            {
+                Remember(body);
+            }
+            ApplyMotionType(body);
+            World?.MotionChanged(this);
+        }
+        if (useGravity != SeenGravity)
+        {
+            SeenGravity = useGravity;
+            body.AffectedByGravity = useGravity;
+            body.SetActivationState(true);
+        }
+        if (constraints != SeenConstraints)
+        {
+            SeenConstraints = constraints;
+            body.AllowedMotion = ToMotionAxes(constraints);
+        }
+        if (mass != SeenMass)
+        {
+            SeenMass = mass;
+            World?.RequestRebuild(this);
+        }
     }
 
     /// <summary>Angular velocity change for a torque impulse, with the current world inertia.</summary>
     internal Vec3 InverseInertiaTimes(Vec3 torque)
     {
-        if (Body is null) return torque / mass;
-        ref var data = ref Body.Data;
-        var inv = data.InverseInertiaWorld;
+        if (Body is not { } body) return torque / SafeMass;
+        var inv = body.Data.InverseInertiaWorld;
         var t = Jx.J(torque);
         JVector.Transform(t, inv, out var w);
         return Jx.V(w);
@@ -236,6 +239,9 @@ public sealed class Rigidbody : Component
 
     internal void ApplyMotionType(RigidBody body)
     {
+        SeenKinematic = isKinematic;
+        SeenGravity = useGravity;
+        SeenConstraints = constraints;
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = useGravity;
         body.AllowedMotion = ToMotionAxes(constraints);
@@ -264,7 +270,7 @@ public sealed class Rigidbody : Component
     /// <summary>Keeps the velocities for a later return to the simulation.</summary>
     internal void Remember(RigidBody body)
     {
-        if (isKinematic) return;
+        if (body.MotionType != MotionType.Dynamic) return;
         velocity = Jx.V(body.Velocity);
         angularVelocity = Jx.V(body.AngularVelocity);
     }
