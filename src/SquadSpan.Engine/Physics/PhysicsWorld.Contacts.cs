@@ -6,10 +6,10 @@ namespace SquadSpan.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<ContactPair> contacts = [];
-    private readonly HashSet<long> contactKeys = [];
-    private readonly List<ContactPair> nextContacts = [];
-    private readonly HashSet<long> nextKeys = [];
+    private List<ContactPair> contacts = [];
+    private HashSet<long> contactKeys = [];
+    private List<ContactPair> nextContacts = [];
+    private HashSet<long> nextKeys = [];
     private readonly List<ContactPair> entered = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
 
@@ -28,10 +28,8 @@ public sealed partial class PhysicsWorld
         entered.Clear();
         foreach (var pair in nextContacts)
             if (!contactKeys.Contains(pair.Key)) entered.Add(pair);
-        contacts.Clear();
-        contacts.AddRange(nextContacts);
-        contactKeys.Clear();
-        contactKeys.UnionWith(nextKeys);
+        (contacts, nextContacts) = (nextContacts, contacts);
+        (contactKeys, nextKeys) = (nextKeys, contactKeys);
     }
 
     /// <summary>Triggers are not in the solver: test each one's overlaps here.</summary>

@@ -6,7 +6,8 @@ namespace SquadSpan.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly IComparer<Collider> ById = Comparer<Collider>.Create((x, y) => x.Id.CompareTo(y.Id));
+    // A comparison delegate (not a comparer) so that sorting allocates nothing.
+    private static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
 
     private readonly DynamicTree.RayCastFilterPre queryPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
