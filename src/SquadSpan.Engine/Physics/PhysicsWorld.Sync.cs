@@ -6,6 +6,9 @@ namespace SquadSpan.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A kinematic node moved farther than this in one step is placed, not driven there.</summary>
+    private const float TeleportDistance = 2f;
+
     /// <summary>Scene to simulation: moved nodes, resized colliders, forces, drag and move targets.</summary>
     private void SyncIn(float dt)
     {
@@ -107,16 +110,49 @@ public sealed partial class PhysicsWorld
     {
         if (rb.HasMoveTarget || rb.HasTurnTarget)
         {
-            // Driven by velocity so that it pushes what it meets; snapped onto the target after the step.
             if (rb.Node.TransformVersion != rb.SeenVersion) rb.SyncFromNode(body);
             var rot = Jx.Q(body.Orientation);
             var targetRot = rb.HasTurnTarget ? rb.TurnTarget : rot;
             var targetPos = (rb.HasMoveTarget ? rb.MoveTarget : rb.Position) + Vector3.Transform(rb.CenterOfMass, targetRot);
-            body.Velocity = Jx.J((targetPos - Jx.V(body.Position)) / dt);
-            body.AngularVelocity = Jx.J(AngularStep(rot, targetRot, dt));
+            DriveTo(rb, body, targetPos, targetRot, dt);
             return;
         }
-        if (rb.Node.TransformVersion != rb.SeenVersion) rb.SyncFromNode(body);
+        if (rb.Node.TransformVersion != rb.SeenVersion)
+        {
+            rb.SeenVersion = rb.Node.TransformVersion;
+            var node = rb.Node;
+            var rot = node.Rotation;
+            var target = node.Position + Vector3.Transform(rb.CenterOfMass, rot);
+            // Small moves are driven by velocity (cheap, and pushes what it meets); jumps are teleports.
+            if (Vector3.DistanceSquared(target, Jx.V(body.Position)) > TeleportDistance * TeleportDistance)
+            {
+                rb.SyncFromNode(body);
+                StopDriving(rb, body);
+            }
+            else
+            {
+                DriveTo(rb, body, target, rot, dt);
+            }
+        }
+        else if (rb.Driven)
+        {
+            StopDriving(rb, body);
+        }
+    }
+
+    private static void DriveTo(Rigidbody rb, RigidBody body, Vec3 target, Quat rot, float dt)
+    {
+        body.Velocity = Jx.J((target - Jx.V(body.Position)) / dt);
+        body.AngularVelocity = Jx.J(AngularStep(Jx.Q(body.Orientation), rot, dt));
+        rb.Driven = true;
+    }
+
+    private static void StopDriving(Rigidbody rb, RigidBody body)
+    {
+        if (!rb.Driven) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rb.Driven = false;
     }
 
     private static void FinishKinematicMove(Rigidbody rb, RigidBody body)
@@ -124,8 +160,7 @@ public sealed partial class PhysicsWorld
         var rot = rb.HasTurnTarget ? rb.TurnTarget : Jx.Q(body.Orientation);
         var pos = rb.HasMoveTarget ? rb.MoveTarget : Jx.V(body.Position) - Vector3.Transform(rb.CenterOfMass, rot);
         rb.HasMoveTarget = rb.HasTurnTarget = false;
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
+        StopDriving(rb, body);
         rb.Node.SetPositionAndRotation(pos, rot);
         rb.SyncFromNode(body);
     }

@@ -115,6 +115,9 @@ public sealed class Rigidbody : Component
 
     internal float SeenAngularDrag { get; set; } = -1f;
 
+    /// <summary>A kinematic body given a velocity this step to reach its node's pose.</summary>
+    internal bool Driven { get; set; }
+
     internal bool HasMoveTarget { get; set; }
 
     internal Vec3 MoveTarget { get; set; }
