@@ -1,5 +1,6 @@
 namespace SquadSpan.Bench;
 
+/// <summary>Runs the benchmark named by the first argument.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -10,8 +11,11 @@ internal static class Program
             case "loop":
                 LoopBench.Run();
                 return 0;
+            case "physics":
+                PhysicsBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics");
                 return 2;
         }
     }

@@ -1,27 +1,335 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace SquadSpan.Engine.Physics;
 
-/// <summary>Placeholder of the physics world; stepped by the loop in the fixed phase.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The rigid-body simulation of one runtime. Bodies, colliders and joints register themselves while
+/// enabled on active nodes; <see cref="Step"/> syncs them from the scene, simulates, writes dynamic
+/// poses back and makes the trigger and collision calls. Queries fill the caller's buffers.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    internal PhysicsWorld(Runtime runtime) => Runtime = runtime;
+    private readonly World world;
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> pendingAttach = [];
+    private readonly List<Rigidbody> pendingRebuild = [];
+    private readonly List<Collider> scratch = [];
+    private readonly Dictionary<ulong, Collider> byShapeId = [];
+    private int nextColliderId;
+    private int nextBodyId;
+    private bool structureDirty;
+    private bool orderDirty;
+    private float dampingDt = -1f;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            BroadPhaseFilter = new PairFilter(this),
+        };
+        queryPre = QueryPre;
+        rayPost = RayPost;
+    }
 
     internal Runtime Runtime { get; }
 
-    public Vec3 Gravity { get; set; } = new(0f, -9.81f, 0f);
-
-    /// <summary>Adds every enabled collider on the masked layers that overlaps the sphere to <paramref name="results"/>.</summary>
-    public int OverlapSphere(Vec3 center, float radius, int layerMask, List<Collider> results)
+    /// <summary>World gravity, units per second squared.</summary>
+    public Vec3 Gravity
     {
-        _ = (center, radius, layerMask);
-        return results.Count;
+        get => Jx.V(world.Gravity);
+        set => world.Gravity = Jx.J(value);
     }
 
-    public bool Raycast(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    /// <summary>Whether ray casts hit trigger colliders (overlap queries always include them).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Colliders that take part in the simulation now.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Rigid bodies that take part in the simulation now.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>One simulation step of <paramref name="dt"/> seconds, with the scene sync and the contact calls.</summary>
+    internal void Step(float dt)
     {
-        _ = (origin, direction, maxDistance, layerMask);
-        hit = default;
-        return false;
+        if (dt <= 0f) return;
+        PollColliders();
+        FlushPending();
+        SyncIn(dt);
+        SyncJoints();
+        world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
+        world.Step(dt, false);
+        SyncOut(dt);
+        FindContacts();
+        DispatchContacts();
     }
 
-    internal void Step(float dt) => _ = dt;
+    /// <summary>
+    /// Brings colliders that moved since the last step up to date for queries. Steps do this by themselves;
+    /// call it only to query right after moving static or kinematic colliders in the same frame.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        PollColliders();
+        FlushPending();
+        SyncStatics();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Body is { } body && rb.Node.TransformVersion != rb.SeenVersion) rb.SyncFromNode(body);
+        }
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.InWorld) return;
+        c.InWorld = true;
+        c.Id = ++nextColliderId;
+        colliders.Add(c);
+        RequestReattach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.InWorld) return;
+        DetachShape(c);
+        c.InWorld = false;
+        colliders.Remove(c);
+        PurgeContacts(c);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
+        rb.World = this;
+        rb.Id = ++nextBodyId;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        rb.CenterOfMass = Vec3.Zero;
+        rb.ApplyMotionType(body);
+        rb.SyncFromNode(body);
+        bodies.Add(rb);
+        orderDirty = true;
+        // Colliders below now belong to this body (up to a deeper body of their own).
+        scratch.Clear();
+        rb.Node.GetComponentsInChildren(scratch);
+        foreach (var c in scratch)
+            if (c.InWorld) RequestReattach(c);
+        scratch.Clear();
+        RequestRebuild(rb);
+        MarkJointsDirty();
+    }
+
+    /// <summary>Collider fields changed since their shape was made: remake it before the step.</summary>
+    private void PollColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.PendingAttach) continue;
+            if (c.isTrigger != c.SeenTrigger || c.center != c.SeenCenter || c.SizeChanged()) RequestReattach(c);
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        RemoveJointsOf(rb);
+        rb.Remember(body);
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Colliders[i];
+            ForgetShape(c);
+            PurgeContacts(c);
+            RequestReattach(c);
+        }
+        rb.Colliders.Clear();
+        WakeTouching(body);
+        world.Remove(body);
+        rb.Body = null;
+        bodies.Remove(rb);
+        MarkJointsDirty();
+    }
+
+    internal void MotionChanged(Rigidbody rb)
+    {
+        orderDirty = true;
+        MarkJointsDirty();
+        if (rb.Body is { } body) WakeTouching(body);
+    }
+
+    internal void RequestReattach(Collider c)
+    {
+        structureDirty = true;
+        if (c.PendingAttach) return;
+        c.PendingAttach = true;
+        pendingAttach.Add(c);
+    }
+
+    internal void RequestRebuild(Rigidbody rb)
+    {
+        structureDirty = true;
+        if (rb.MassDirty) return;
+        rb.MassDirty = true;
+        pendingRebuild.Add(rb);
+    }
+
+    /// <summary>Applies added, removed and changed colliders and bodies.</summary>
+    private void FlushPending()
+    {
+        if (!structureDirty) return;
+        for (int i = 0; i < pendingAttach.Count; i++)
+        {
+            var c = pendingAttach[i];
+            c.PendingAttach = false;
+            if (!c.InWorld) continue;
+            var owner = FindOwner(c);
+            DetachShape(c);
+            AttachShape(c, owner);
+        }
+        pendingAttach.Clear();
+        for (int i = 0; i < pendingRebuild.Count; i++)
+        {
+            var rb = pendingRebuild[i];
+            if (rb.MassDirty && rb.Body is not null) RebuildBody(rb);
+            rb.MassDirty = false;
+        }
+        pendingRebuild.Clear();
+        structureDirty = false;
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var n = c.Node; n is not null; n = n.Parent)
+        {
+            var rb = n.GetComponent<Rigidbody>();
+            if (rb is not null && rb.Body is not null) return rb;
+        }
+        return null;
+    }
+
+    private void AttachShape(Collider c, Rigidbody? owner)
+    {
+        var scale = c.Node.LossyScale;
+        var shape = new ColliderShape(c.CreateInnerShape(scale), c);
+        c.SeenScale = scale;
+        c.SeenTrigger = c.isTrigger;
+        c.SeenCenter = c.center;
+        c.SeenVersion = c.Node.TransformVersion;
+        c.Shape = shape;
+        c.Owner = owner;
+        if (owner is null)
+        {
+            var sb = world.CreateRigidBody();
+            sb.Tag = c;
+            ComputeRelative(c, c.Node);
+            PlaceShape(c, Vec3.Zero);
+            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            sb.MotionType = MotionType.Static;
+            sb.Orientation = Jx.J(c.Node.Rotation);
+            sb.Position = Jx.J(c.Node.Position);
+            c.StaticBody = sb;
+        }
+        else
+        {
+            ComputeRelative(c, owner.Node);
+            PlaceShape(c, owner.CenterOfMass);
+            owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Add(c);
+            RequestRebuild(owner);
+        }
+        byShapeId[shape.ShapeId] = c;
+        if (c.isTrigger) triggers.Add(c);
+    }
+
+    /// <summary>Takes the collider's shape out of the simulation.</summary>
+    private void DetachShape(Collider c)
+    {
+        if (c.Shape is not { } shape) return;
+        if (c.StaticBody is { } sb)
+        {
+            WakeTouching(sb);
+            world.Remove(sb);
+        }
+        else if (c.Owner is { Body: { } body } owner)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Remove(c);
+            RequestRebuild(owner);
+            body.SetActivationState(true);
+        }
+        ForgetShape(c);
+    }
+
+    /// <summary>Drops our side of a shape the simulation has already let go of.</summary>
+    private void ForgetShape(Collider c)
+    {
+        if (c.Shape is { } shape)
+        {
+            byShapeId.Remove(shape.ShapeId);
+            triggers.Remove(c);
+        }
+        c.Shape = null;
+        c.StaticBody = null;
+        c.Owner = null;
+    }
+
+    /// <summary>Centre of mass from the solid colliders, shape offsets from it, then mass and inertia.</summary>
+    private static void RebuildBody(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        Vec3 weighted = Vec3.Zero;
+        float total = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            ComputeRelative(c, rb.Node);
+            if (c.SeenTrigger) continue;
+            c.Shape!.Inner.CalculateMassInertia(out _, out _, out float volume);
+            weighted += c.RelativePosition * volume;
+            total += volume;
+        }
+        rb.CenterOfMass = total > 0f ? weighted / total : Vec3.Zero;
+        foreach (var c in rb.Colliders) PlaceShape(c, rb.CenterOfMass);
+        body.SetMassInertia(MathF.Max(rb.mass, 1e-7f));
+        rb.SeenMass = rb.mass;
+        rb.SyncFromNode(body);
+    }
+
+    /// <summary>The collider's centre and turn in the frame of <paramref name="frame"/> (rotation only, no scale).</summary>
+    private static void ComputeRelative(Collider c, SceneNode frame)
+    {
+        var inv = Quat.Conjugate(frame.Rotation);
+        var worldCenter = c.Node.TransformPoint(c.center);
+        c.RelativePosition = Vector3.Transform(worldCenter - frame.Position, inv);
+        c.RelativeRotation = c.Node == frame ? Quat.Identity : Quat.Normalize(inv * c.Node.Rotation);
+    }
+
+    private static void PlaceShape(Collider c, Vec3 centerOfMass)
+    {
+        var shape = c.Shape!;
+        shape.Translation = Jx.J(c.RelativePosition - centerOfMass);
+        shape.Transformation = JMatrix.CreateFromQuaternion(Jx.J(c.RelativeRotation * c.AxisRotation));
+    }
+
+    /// <summary>Bodies resting on something that goes away must not stay asleep in the air.</summary>
+    private static void WakeTouching(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Damping factors per step from drag per second.</summary>
+    private static float DampingFactor(float dragPerSecond, float dt) =>
+        Math.Clamp(1f - 1f / (1f + dragPerSecond * dt), 0f, 1f);
 }

@@ -1,5 +1,6 @@
 namespace SquadSpan.Engine.Physics;
 
+/// <summary>World axes along which a rigid body may not move or about which it may not turn.</summary>
 [Flags]
 public enum RigidbodyConstraints
 {

@@ -1,0 +1,12 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace SquadSpan.Engine.Physics;
+
+/// <summary>A collider's shape placed in its body's frame; remembers the collider it belongs to.</summary>
+internal sealed class ColliderShape(RigidBodyShape inner, Collider owner) : TransformedShape(inner, JVector.Zero)
+{
+    public Collider Owner { get; } = owner;
+
+    public RigidBodyShape Inner { get; } = inner;
+}

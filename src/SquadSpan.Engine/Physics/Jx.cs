@@ -1,0 +1,20 @@
+using Jitter2.LinearMath;
+
+namespace SquadSpan.Engine.Physics;
+
+/// <summary>Conversions between our maths types and the physics library's.</summary>
+internal static class Jx
+{
+    public static JVector J(Vec3 v) => new(v.X, v.Y, v.Z);
+
+    public static Vec3 V(in JVector v) => new(v.X, v.Y, v.Z);
+
+    public static JQuaternion J(Quat q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Quat Q(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Vec3 Abs(Vec3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    /// <summary>The physics library rejects zero extents; keep degenerate scales just above zero.</summary>
+    public static float Positive(float v) => MathF.Max(v, 1e-4f);
+}

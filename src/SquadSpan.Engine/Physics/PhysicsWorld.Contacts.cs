@@ -1,0 +1,130 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace SquadSpan.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private List<ContactPair> contacts = [];
+    private HashSet<long> contactKeys = [];
+    private List<ContactPair> nextContacts = [];
+    private HashSet<long> nextKeys = [];
+    private readonly List<ContactPair> entered = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
+
+    /// <summary>Pairs touching or overlapping after the last step (for tests and diagnostics).</summary>
+    internal int ContactCount => contacts.Count;
+
+    internal bool HasContact(Collider a, Collider b) => contactKeys.Contains(ContactPair.PairKey(a.Id, b.Id));
+
+    /// <summary>The pairs touching now; those not touching before the step are the entries.</summary>
+    private void FindContacts()
+    {
+        nextContacts.Clear();
+        nextKeys.Clear();
+        FindTriggerOverlaps();
+        FindCollisions();
+        entered.Clear();
+        foreach (var pair in nextContacts)
+            if (!contactKeys.Contains(pair.Key)) entered.Add(pair);
+        (contacts, nextContacts) = (nextContacts, contacts);
+        (contactKeys, nextKeys) = (nextKeys, contactKeys);
+    }
+
+    /// <summary>Triggers are not in the solver: test each one's overlaps here.</summary>
+    private void FindTriggerOverlaps()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            var shape = trigger.Shape!;
+            var box = shape.WorldBoundingBox;
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not ColliderShape otherShape || otherShape == shape) continue;
+                var other = otherShape.Owner;
+                // Static against static reports nothing; parts of one body do not meet themselves.
+                if (trigger.Owner is null && other.Owner is null) continue;
+                if (trigger.Owner is not null && trigger.Owner == other.Owner) continue;
+                long key = ContactPair.PairKey(trigger.Id, other.Id);
+                if (nextKeys.Contains(key)) continue;
+                if (!Overlaps(shape, otherShape)) continue;
+                nextKeys.Add(key);
+                nextContacts.Add(ContactPair.Of(trigger, other, true));
+            }
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>Solid pairs the solver holds a contact for; every such pair has a dynamic body.</summary>
+    private void FindCollisions()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.SeenKinematic) continue;
+            foreach (var arbiter in rb.Body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (!byShapeId.TryGetValue(data.Key.Key1, out var a) || !byShapeId.TryGetValue(data.Key.Key2, out var b)) continue;
+                long key = ContactPair.PairKey(a.Id, b.Id);
+                if (!nextKeys.Add(key)) continue;
+                nextContacts.Add(ContactPair.Of(a, b, false));
+            }
+        }
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody!;
+        var bodyB = b.RigidBody!;
+        var oriA = bodyA.Orientation;
+        var oriB = bodyB.Orientation;
+        var posA = bodyA.Position;
+        var posB = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, oriA, oriB, posA, posB);
+    }
+
+    /// <summary>Entry calls to both sides (and their bodies' nodes); handlers may change the scene.</summary>
+    private void DispatchContacts()
+    {
+        for (int i = 0; i < entered.Count; i++)
+        {
+            var (a, b, trigger) = entered[i];
+            if (!Live(a) || !Live(b)) continue;
+            Send(a, b, trigger);
+            if (!Live(a) || !Live(b)) continue;
+            Send(b, a, trigger);
+        }
+        entered.Clear();
+    }
+
+    private static bool Live(Collider c) => c.InWorld && !c.IsDestroyed;
+
+    private static void Send(Collider self, Collider other, bool trigger)
+    {
+        var node = self.Node;
+        if (trigger) node.SendTriggerEnter(other);
+        else node.SendCollisionEnter(other);
+        if (self.Owner is { } rb && rb.Node != node && Live(self))
+        {
+            if (trigger) rb.Node.SendTriggerEnter(other);
+            else rb.Node.SendCollisionEnter(other);
+        }
+    }
+
+    /// <summary>A collider leaving the world leaves no contact behind; its next touch reports again.</summary>
+    private void PurgeContacts(Collider c)
+    {
+        for (int i = contacts.Count - 1; i >= 0; i--)
+        {
+            var pair = contacts[i];
+            if (pair.A != c && pair.B != c) continue;
+            contactKeys.Remove(pair.Key);
+            contacts.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using SquadSpan.Engine.Physics;
+
+namespace SquadSpan.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void Kinematic_body_moved_by_its_parent_enters_a_trigger_once_and_again_after_leaving()
+    {
+        var s = new PhysicsScene();
+        s.Box("gate", new Vec3(5f, 0f, 0f), new Vec3(1f, 4f, 4f), trigger: true);
+        var squad = s.Rt.CreateNode("squad");
+        var member = s.Sphere("member", Vec3.Zero, parent: squad);
+        PhysicsScene.Body(member, kinematic: true);
+
+        // Only the parent moves: 0.25 a step along x, through the gate and out.
+        for (int i = 0; i < 40; i++)
+        {
+            squad.Position += new Vec3(0.25f, 0f, 0f);
+            s.Step();
+        }
+        // Both sides, the one that entered the world first first.
+        Assert.Equal(["gate>trigger>member", "member>trigger>gate"], s.Log);
+
+        s.Log.Clear();
+        for (int i = 0; i < 40; i++)
+        {
+            squad.Position -= new Vec3(0.25f, 0f, 0f);
+            s.Step();
+        }
+        Assert.Equal(["gate>trigger>member", "member>trigger>gate"], s.Log);
+    }
+
+    [Theory]
+    [InlineData("disabled collider")]
+    [InlineData("inactive node")]
+    [InlineData("trigger flag cleared")]
+    public void A_trigger_taken_out_reports_nothing_and_is_not_found(string how)
+    {
+        var s = new PhysicsScene();
+        var gate = s.Box("gate", new Vec3(2f, 0f, 0f), new Vec3(1f, 4f, 4f), trigger: true);
+        var member = s.Sphere("member", Vec3.Zero);
+        PhysicsScene.Body(member, kinematic: true);
+        s.Step();
+        switch (how)
+        {
+            case "disabled collider": gate.Enabled = false; break;
+            case "inactive node": gate.Node.SetActive(false); break;
+            default: gate.isTrigger = false; break;
+        }
+
+        for (int i = 0; i < 20; i++)
+        {
+            member.Node.Position += new Vec3(0.25f, 0f, 0f);
+            s.Step();
+        }
+
+        Assert.Empty(s.Log);
+        var found = new List<Collider>();
+        s.World.OverlapSphere(new Vec3(2f, 0f, 0f), 0.2f, Layers.Everything, found);
+        if (how == "trigger flag cleared") Assert.Equal([gate], found.Where(c => c == gate));
+        else Assert.DoesNotContain(gate, found);
+    }
+
+    [Fact]
+    public void Static_trigger_against_static_collider_reports_nothing()
+    {
+        var s = new PhysicsScene();
+        s.Box("gate", Vec3.Zero, Vec3.One, trigger: true);
+        s.Box("block", new Vec3(0.2f, 0f, 0f), Vec3.One);
+        s.Step(3);
+        Assert.Empty(s.Log);
+    }
+
+    [Fact]
+    public void Dynamic_body_falls_onto_a_static_box_rests_on_it_and_reports_one_collision_to_both()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vec3(0f, -0.5f, 0f), new Vec3(20f, 1f, 20f));
+        var crate = s.Box("crate", new Vec3(0f, 3f, 0f), Vec3.One);
+        var rb = PhysicsScene.Body(crate);
+
+        s.Step(150);
+
+        Assert.InRange(crate.Node.Position.Y, 0.45f, 0.55f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+        Assert.Equal(["ground>collision>crate", "crate>collision>ground"], s.Log);
+    }
+
+    [Fact]
+    public void Kinematic_body_ignores_gravity_until_the_flag_is_cleared()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Sphere("ball", new Vec3(0f, 10f, 0f));
+        var rb = PhysicsScene.Body(ball, kinematic: true);
+
+        s.Step(50);
+        Assert.Equal(10f, ball.Node.Position.Y, 4);
+
+        rb.isKinematic = false;
+        s.Step(50);
+        // One second of free fall: about 4.9 units.
+        Assert.InRange(10f - ball.Node.Position.Y, 4.5f, 5.2f);
+    }
+
+    [Fact]
+    public void Kinematic_touching_static_or_kinematic_makes_no_collision_but_a_dynamic_one_does()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vec3(0f, -0.5f, 0f), new Vec3(20f, 1f, 20f));
+        PhysicsScene.Body(s.Box("pusherA", new Vec3(0f, 0.4f, 0f), Vec3.One), kinematic: true);
+        PhysicsScene.Body(s.Box("pusherB", new Vec3(0.5f, 0.4f, 0f), Vec3.One), kinematic: true);
+        s.Step(5);
+        Assert.Empty(s.Log);
+
+        PhysicsScene.Body(s.Box("crate", new Vec3(5f, 0.49f, 0f), Vec3.One));
+        s.Step(5);
+        Assert.Equal(["ground>collision>crate", "crate>collision>ground"], s.Log);
+    }
+
+    [Fact]
+    public void Destroying_a_node_mid_contact_leaves_no_contact_and_a_new_one_reports_again()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vec3(0f, -0.5f, 0f), new Vec3(20f, 1f, 20f));
+        s.Box("zone", new Vec3(0f, 0.5f, 0f), new Vec3(4f, 1f, 4f), trigger: true);
+        var crate = s.Box("crate", new Vec3(0f, 0.5f, 0f), Vec3.One);
+        PhysicsScene.Body(crate);
+        s.Step(10);
+        Assert.Equal(2, s.World.ContactCount);
+        Assert.Equal(4, s.Log.Count);
+
+        s.Rt.Destroy(crate.Node);
+        s.Step();
+        Assert.Equal(0, s.World.ContactCount);
+
+        s.Log.Clear();
+        PhysicsScene.Body(s.Box("crate2", new Vec3(0f, 0.5f, 0f), Vec3.One));
+        s.Step(3);
+        Assert.Equal(2, s.World.ContactCount);
+        Assert.Equal(
+            ["crate2>collision>ground", "crate2>trigger>zone", "ground>collision>crate2", "zone>trigger>crate2"],
+            s.Log.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_handler_that_destroys_the_other_side_stops_its_call()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("zone", Vec3.Zero, new Vec3(4f, 4f, 4f), trigger: true);
+        zone.Node.AddComponent<DestroyOther>();
+        PhysicsScene.Body(s.Sphere("member", new Vec3(0f, 0f, 0f)), kinematic: true);
+
+        s.Step(2);
+
+        // The zone's node hears first (lower id) and destroys the member, which then hears nothing.
+        Assert.Equal(["zone>trigger>member"], s.Log);
+        Assert.Equal(0, s.World.ContactCount);
+    }
+
+    private sealed class DestroyOther : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => Runtime.Destroy(other.Node);
+    }
+}
