@@ -33,9 +33,15 @@ public sealed partial class Camera : Component
     public static Camera? FindMain(Runtime runtime)
     {
         var cameras = RenderWorld.Of(runtime).Cameras;
+        Camera? any = null;
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].isMain) return cameras[i];
-        return cameras.Count > 0 ? cameras[0] : null;
+        {
+            var c = cameras[i];
+            if (c.IsDestroyed) continue;
+            if (c.isMain) return c;
+            any ??= c;
+        }
+        return any;
     }
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);

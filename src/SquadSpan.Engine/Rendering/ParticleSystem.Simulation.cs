@@ -115,19 +115,19 @@ public sealed partial class ParticleSystem
         switch (shape)
         {
             case ParticleShape.Cone:
-            {
-                float half = Math.Clamp(coneAngle, 0f, 180f) * MathF.PI / 180f;
-                float cosMin = MathF.Cos(half);
-                float z = cosMin + (1f - cosMin) * rng.Value();
-                var local = OnCircle(rng, z);
-                return Vec3.Transform(local, node.Rotation);
-            }
+                {
+                    float half = Math.Clamp(coneAngle, 0f, 180f) * MathF.PI / 180f;
+                    float cosMin = MathF.Cos(half);
+                    float z = cosMin + (1f - cosMin) * rng.Value();
+                    var local = OnCircle(rng, z);
+                    return Vec3.Transform(local, node.Rotation);
+                }
             case ParticleShape.Hemisphere:
-            {
-                var local = OnCircle(rng, rng.Value());
-                // Local z is the axis here; turn it onto the node's up.
-                return Vec3.Transform(new Vec3(local.X, local.Z, local.Y), node.Rotation);
-            }
+                {
+                    var local = OnCircle(rng, rng.Value());
+                    // Local z is the axis here; turn it onto the node's up.
+                    return Vec3.Transform(new Vec3(local.X, local.Z, local.Y), node.Rotation);
+                }
             default:
                 return OnCircle(rng, rng.Range(-1f, 1f));
         }
