@@ -2,9 +2,11 @@ namespace SquadSpan.Engine.Rendering;
 
 /// <summary>
 /// The view the renderer draws from: perspective (field of view, degrees, vertical) or orthographic
-/// (orthographic size is half the visible height). Screen points are pixels from the bottom left.
+/// (orthographic size is half the visible height). It looks along its node's forward with the node's up;
+/// the node's scale is ignored. Screen points are pixels from the bottom left of
+/// <see cref="Runtime.Screen"/>, with z the distance along the view.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     public bool orthographic;
 
@@ -20,4 +22,29 @@ public sealed class Camera : Component
 
     /// <summary>The main camera is the one the renderer draws with.</summary>
     public bool isMain = true;
+
+    /// <summary>Width over height of the screen.</summary>
+    public float Aspect => Runtime.Screen.Aspect;
+
+    /// <summary>
+    /// The first enabled camera marked main in <paramref name="runtime"/> (in the order cameras were
+    /// enabled), else the first enabled camera, else null.
+    /// </summary>
+    public static Camera? FindMain(Runtime runtime)
+    {
+        var cameras = RenderWorld.Of(runtime).Cameras;
+        Camera? any = null;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.IsDestroyed) continue;
+            if (c.isMain) return c;
+            any ??= c;
+        }
+        return any;
+    }
+
+    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Cameras.Remove(this);
 }

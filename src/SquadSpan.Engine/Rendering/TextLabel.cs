@@ -16,4 +16,11 @@ public sealed class TextLabel : Component
     public Rgba outlineColor = new(0f, 0f, 0f, 0.6f);
 
     public float outlineWidth = 0.08f;
+
+    /// <summary>Line height in world units after the node's scale.</summary>
+    public float WorldFontSize => fontSize * MathF.Abs(Node.LossyScale.Y);
+
+    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Texts.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Texts.Remove(this);
 }

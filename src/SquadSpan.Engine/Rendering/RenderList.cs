@@ -1,0 +1,28 @@
+namespace SquadSpan.Engine.Rendering;
+
+/// <summary>
+/// A plain list of enabled components that the renderer walks each frame. Its enumerator is a struct,
+/// so <c>foreach</c> allocates nothing; the order is the order the components were enabled in.
+/// </summary>
+public sealed class RenderList<T> where T : Component
+{
+    private readonly List<T> items = [];
+
+    public int Count => items.Count;
+
+    public T this[int index] => items[index];
+
+    public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
+
+    internal void Add(T item)
+    {
+        if (!items.Contains(item)) items.Add(item);
+    }
+
+    internal void Remove(T item)
+    {
+        // Newest entries are the likeliest to leave: search from the end.
+        int i = items.LastIndexOf(item);
+        if (i >= 0) items.RemoveAt(i);
+    }
+}

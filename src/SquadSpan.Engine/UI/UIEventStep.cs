@@ -1,0 +1,57 @@
+namespace SquadSpan.Engine.UI;
+
+/// <summary>
+/// The user interface's input, run once a frame from the canvases' frame calls: a press remembers the
+/// button under the pointer; releasing over the same button clicks it.
+/// </summary>
+internal sealed class UIEventStep
+{
+    private readonly List<UIHit> hits = [];
+    private Button? pressed;
+    private int lastFrame = -1;
+
+    public static UIEventStep Of(Runtime runtime) => runtime.GetOrAddService<UIEventStep>();
+
+    public void Run(Runtime runtime)
+    {
+        int frame = runtime.Time.FrameCount;
+        if (frame == lastFrame) return;
+        lastFrame = frame;
+
+        var input = runtime.Input;
+        if (input.PrimaryDown)
+        {
+            SetPressed(ButtonUnder(runtime, input.PointerPosition));
+        }
+        if (input.PrimaryUp)
+        {
+            var released = pressed;
+            SetPressed(null);
+            if (released is not null && released.IsActiveAndEnabled && released.interactable &&
+                ReferenceEquals(ButtonUnder(runtime, input.PointerPosition), released))
+            {
+                released.onClick.Invoke();
+            }
+        }
+    }
+
+    private void SetPressed(Button? button)
+    {
+        if (pressed is not null) pressed.IsPressed = false;
+        pressed = button;
+        if (button is not null) button.IsPressed = true;
+    }
+
+    private Button? ButtonUnder(Runtime runtime, Vec2 point)
+    {
+        UIRaycaster.RaycastAll(runtime, point, hits);
+        if (hits.Count == 0) return null;
+        // The topmost element takes the press; a button above it in the hierarchy handles it.
+        for (var n = hits[0].Node; n is not null; n = n.Parent)
+        {
+            var b = n.GetComponent<Button>();
+            if (b is not null && b.IsActiveAndEnabled) return b.interactable ? b : null;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,135 @@
+using SquadSpan.Engine.Rendering;
+
+namespace SquadSpan.Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    private static ParticleSystem MakeBurst(Runtime rt, string name = "fx", SceneNode? parent = null)
+    {
+        var ps = rt.CreateNode(name, parent).AddComponent<ParticleSystem>();
+        ps.burstCount = 12;
+        ps.emissionRate = 0f;
+        ps.duration = 0.2f;
+        ps.startLifetime = 0.5f;
+        ps.loop = false;
+        return ps;
+    }
+
+    [Fact]
+    public void A_burst_lives_out_its_particles_then_reports_not_alive()
+    {
+        var rt = new Runtime();
+        var ps = MakeBurst(rt);
+        rt.Step(1f / 60f);
+        Assert.False(ps.IsAlive());
+
+        ps.Play();
+        Assert.True(ps.IsAlive());
+        rt.Step(1f / 60f);
+        Assert.Equal(12, ps.ParticleCount);
+        Assert.Equal(12, ps.Particles.Length);
+
+        rt.Run(20); // past the cycle: no longer emitting, particles still in flight
+        Assert.False(ps.IsPlaying);
+        Assert.True(ps.IsAlive());
+
+        rt.Run(30);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive());
+    }
+
+    [Fact]
+    public void Child_systems_play_with_the_parent_and_keep_it_alive()
+    {
+        var rt = new Runtime();
+        var parent = MakeBurst(rt, "parent");
+        var child = MakeBurst(rt, "child", parent.Node);
+        child.startLifetime = 2f;
+        parent.Play();
+        Assert.True(child.IsPlaying);
+        rt.Run(60); // one second: the parent's own particles are gone, the child's are not
+        Assert.False(parent.IsAlive(withChildren: false));
+        Assert.True(parent.IsAlive());
+        rt.Run(80);
+        Assert.False(parent.IsAlive());
+    }
+
+    [Fact]
+    public void Looping_emission_runs_until_stopped_and_then_dies_out()
+    {
+        var rt = new Runtime();
+        var ps = MakeBurst(rt);
+        ps.burstCount = 0;
+        ps.emissionRate = 60f;
+        ps.loop = true;
+        ps.Play();
+        rt.Run(120);
+        Assert.True(ps.IsPlaying);
+        Assert.InRange(ps.ParticleCount, 25, 35); // rate × lifetime
+        ps.Stop();
+        rt.Run(40);
+        Assert.False(ps.IsAlive());
+    }
+
+    [Fact]
+    public void Two_colour_mode_picks_start_colours_between_the_two_and_colour_over_life_fades()
+    {
+        var rt = new Runtime();
+        var ps = MakeBurst(rt);
+        ps.burstCount = 50;
+        ps.SetStartColors(Rgba.FromBytes(255, 0, 0), Rgba.FromBytes(0, 0, 255));
+        ps.colorOverLifeEnd = Rgba.White.WithAlpha(0f);
+        ps.endSizeFactor = 0f;
+        ps.Play();
+        rt.Step(1f / 60f);
+        float minR = 1f, maxR = 0f;
+        foreach (var p in ps.Particles)
+        {
+            Assert.Equal(1f, p.StartColor.R + p.StartColor.B, 3);
+            Assert.Equal(0f, p.StartColor.G);
+            minR = MathF.Min(minR, p.StartColor.R);
+            maxR = MathF.Max(maxR, p.StartColor.R);
+        }
+        Assert.True(maxR - minR > 0.3f, "start colours should vary");
+        rt.Run(20);
+        foreach (var p in ps.Particles)
+        {
+            Assert.True(p.Color.A < 0.5f);
+            Assert.True(p.Size < p.StartSize * 0.5f);
+        }
+    }
+
+    [Fact]
+    public void Gravity_pulls_particles_down_in_game_time()
+    {
+        var rt = new Runtime();
+        var ps = MakeBurst(rt);
+        ps.startSpeed = 0f;
+        ps.gravity = 1f;
+        ps.startLifetime = 5f;
+        ps.Play();
+        rt.Step(1f / 60f);
+        rt.Time.TimeScale = 0f;
+        rt.Run(30);
+        Assert.All(ps.Particles.ToArray(), p => Assert.Equal(0f, p.Position.Y, 4));
+        rt.Time.TimeScale = 1f;
+        rt.Run(30);
+        Assert.All(ps.Particles.ToArray(), p => Assert.True(p.Position.Y < -0.5f));
+    }
+
+    [Fact]
+    public void Simulation_allocates_nothing_once_warm()
+    {
+        var rt = new Runtime();
+        var ps = MakeBurst(rt);
+        ps.loop = true;
+        ps.emissionRate = 200f;
+        ps.maxParticles = 64; // full most of the time: emission beyond room is dropped
+        ps.Play();
+        for (int i = 0; i < 30; i++) ps.Simulate(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) ps.Simulate(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(ps.ParticleCount, 1, 64);
+    }
+}
