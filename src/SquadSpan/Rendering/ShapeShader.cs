@@ -7,6 +7,7 @@ internal sealed unsafe class ShapeShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
+        #define TEXTURED
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -15,7 +16,9 @@ internal sealed unsafe class ShapeShader : IDisposable
         uniform mat4 viewProjection;
         uniform vec3 lightDirection;
         uniform float lit;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         void main()
         {
@@ -25,7 +28,9 @@ internal sealed unsafe class ShapeShader : IDisposable
             float sky = 0.5 + 0.5 * n.y;
             float light = mix(1.0, 0.48 + 0.17 * sky + 0.45 * diffuse, lit);
             fragColor = vec4(min(instanceColor.rgb * light, vec3(1.0)), instanceColor.a);
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+            #endif
             gl_Position = viewProjection * world;
         }
         """;
@@ -33,7 +38,6 @@ internal sealed unsafe class ShapeShader : IDisposable
     // Plain colour: no texture fetch and no discard, so software GL can test depth early.
     private const string PlainFragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
         void main()
@@ -65,7 +69,9 @@ internal sealed unsafe class ShapeShader : IDisposable
     public ShapeShader(bool textured)
     {
         Textured = textured;
-        shader = Raylib.LoadShaderFromMemory(VertexSource, textured ? TexturedFragmentSource : PlainFragmentSource);
+        // Plain shapes carry no texture coordinates: one fewer value for the rasteriser to interpolate.
+        string vertex = textured ? VertexSource : VertexSource.Replace("#define TEXTURED", string.Empty, StringComparison.Ordinal);
+        shader = Raylib.LoadShaderFromMemory(vertex, textured ? TexturedFragmentSource : PlainFragmentSource);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The shape shader did not compile.");
