@@ -14,8 +14,10 @@ internal static class Program
             case "physics":
                 PhysicsBench.Run();
                 return 0;
+            case "render":
+                return RenderBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, render");
                 return 2;
         }
     }

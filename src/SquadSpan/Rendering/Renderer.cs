@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace SquadSpan.Rendering;
+
+/// <summary>
+/// Draws a frame inside the window's BeginDrawing/EndDrawing: opaque world, transparent world, world
+/// text, then the user interface. Needs a live GL context (create it after the window opens).
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private readonly WorldPass world;
+    private readonly TextRenderer text;
+    private readonly OverlayPass overlay;
+
+    /// <summary>Creates the GPU meshes, the shader and the font atlas.</summary>
+    public Renderer(string? fontPath = null)
+    {
+        world = new WorldPass();
+        text = new TextRenderer(fontPath ?? Path.Combine(AppContext.BaseDirectory, TextRenderer.FontFile), Raylib.GetScreenHeight());
+        overlay = new OverlayPass(text);
+        GlRenderer = NativeGl.RendererName();
+    }
+
+    /// <summary>The GL_RENDERER string of the context, e.g. "llvmpipe (LLVM 15, 256 bits)".</summary>
+    public string GlRenderer { get; }
+
+    /// <summary>Shape instances drawn in the last frame.</summary>
+    public int LastInstanceCount => world.LastInstanceCount;
+
+    /// <summary>Instanced draw calls in the last frame.</summary>
+    public int LastDrawCalls => world.LastDrawCalls;
+
+    /// <summary>Triangles sent in the last frame.</summary>
+    public long LastTriangles => world.LastTriangles;
+
+    internal TextRenderer Text => text;
+
+    internal WorldPass World => world;
+
+    /// <summary>Writes the back buffer as a PNG. Call after the frame is drawn and before it is shown.</summary>
+    public static void TakeScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"Could not write the screenshot {full}.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    internal void Draw(DrawList list, in CameraView camera, Vector4 background)
+    {
+        text.OnWindowHeight(camera.Height);
+        Raylib.ClearBackground(OverlayPass.ToColor(background));
+        world.Draw(list, camera);
+        overlay.DrawWorldText(list, camera);
+        overlay.DrawUi(list, camera.Height);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Frees the GPU resources.</summary>
+    public void Dispose()
+    {
+        world.Dispose();
+        text.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace SquadSpan.Rendering;
+
+internal enum UiItemKind
+{
+    Rect,
+    Text,
+}
