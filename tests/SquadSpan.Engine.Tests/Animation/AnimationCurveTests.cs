@@ -7,7 +7,7 @@ public class AnimationCurveTests
     private const float Eps = 1e-5f;
 
     [Fact]
-    public void CurveWithoutKeysIsZeroAndOneKeyIsConstant()
+    public void Curve_without_keys_is_zero_and_one_key_is_constant()
     {
         Assert.Equal(0f, new AnimationCurve().Evaluate(0.3f));
         var one = new AnimationCurve(new Keyframe(2f, 7f, 5f, 5f));
@@ -23,7 +23,7 @@ public class AnimationCurveTests
     [InlineData(2f, -2f)]
     [InlineData(9f, -2f)]  // after the last key: its value
     [InlineData(float.NaN, 1f)]
-    public void KeysAreHitAndEndsAreHeld(float t, float expected)
+    public void Keys_are_hit_and_ends_are_held(float t, float expected)
     {
         var curve = new AnimationCurve(new Keyframe(0f, 1f, 4f, 4f), new Keyframe(0.5f, 3f, -1f, 2f), new Keyframe(2f, -2f, 6f, 6f));
         Assert.Equal(expected, curve.Evaluate(t), Eps);
@@ -33,11 +33,11 @@ public class AnimationCurveTests
     [InlineData(0.25f, 0.15625f)] // flat tangents: 3s² − 2s³
     [InlineData(0.5f, 0.5f)]
     [InlineData(0.75f, 0.84375f)]
-    public void FlatTangentsGiveTheSmoothStep(float t, float expected) =>
+    public void Flat_tangents_give_the_smooth_step(float t, float expected) =>
         Assert.Equal(expected, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f).Evaluate(t), Eps);
 
     [Fact]
-    public void TangentsAreSlopesPerUnitOfTime()
+    public void Tangents_are_slopes_per_unit_of_time()
     {
         // Over a span of 4 time units, a linear curve with matching tangents stays a line.
         var line = AnimationCurve.Linear(1f, 2f, 5f, 10f);
@@ -50,7 +50,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void KeysAreKeptInTimeOrderAndATakenTimeIsRefused()
+    public void Keys_are_kept_in_time_order_and_a_taken_time_is_refused()
     {
         var curve = new AnimationCurve(new Keyframe(1f, 10f), new Keyframe(0f, 0f), new Keyframe(0.5f, 5f));
         Assert.Equal([0f, 0.5f, 1f], [curve[0].Time, curve[1].Time, curve[2].Time]);
@@ -62,7 +62,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void InfiniteTangentHoldsTheValueUntilTheNextKey()
+    public void Infinite_tangent_holds_the_value_until_the_next_key()
     {
         var stepped = new AnimationCurve(new Keyframe(0f, 1f, 0f, float.PositiveInfinity), new Keyframe(1f, 4f));
         Assert.Equal(1f, stepped.Evaluate(0.99f));
@@ -70,7 +70,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void BumpIsZeroAtBothEndsAndPeaksInTheMiddle()
+    public void Bump_is_zero_at_both_ends_and_peaks_in_the_middle()
     {
         var bump = new AnimationCurve(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, 0f));
         Assert.Equal(0f, bump.Evaluate(0f));

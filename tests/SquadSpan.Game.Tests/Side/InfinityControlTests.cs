@@ -31,7 +31,7 @@ public class InfinityControlTests
     [Theory]
     [InlineData(InfinityControl.Mode.Transform)]
     [InlineData(InfinityControl.Mode.Rigidbody)]
-    public void DragRightMovesAlongXAtSpeedAndTurnsToFaceX(InfinityControl.Mode mode)
+    public void Drag_right_moves_along_x_at_speed_and_turns_to_face_x(InfinityControl.Mode mode)
     {
         var (rig, node, _) = Build(mode);
         rig.Press(PressPoint);
@@ -50,7 +50,7 @@ public class InfinityControlTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AfterReleaseItKeepsTurningAndMovesOnlyWhenNotToldToStop(bool stopOnRelease)
+    public void After_release_it_keeps_turning_and_moves_only_when_not_told_to_stop(bool stopOnRelease)
     {
         var (rig, node, _) = Build(InfinityControl.Mode.Transform, stopOnRelease);
         rig.Press(PressPoint);
@@ -68,7 +68,7 @@ public class InfinityControlTests
     }
 
     [Fact]
-    public void PointerOnThePressPointStopsTheObjectAndKeepsItsFacing()
+    public void Pointer_on_the_press_point_stops_the_object_and_keeps_its_facing()
     {
         var (rig, node, _) = Build(InfinityControl.Mode.Transform);
         rig.Press(PressPoint);
@@ -92,7 +92,7 @@ public class InfinityControlTests
     }
 
     [Fact]
-    public void PressAndReleaseInOneFrameLeavesThePressHeld()
+    public void Press_and_release_in_one_frame_leaves_the_press_held()
     {
         var (rig, node, _) = Build(InfinityControl.Mode.Transform, stopOnRelease: true);
         rig.Runtime.Input.SetPointer(PressPoint);
@@ -110,7 +110,7 @@ public class InfinityControlTests
     [Theory]
     [InlineData(InfinityControl.Mode.Transform, 0f)]
     [InlineData(InfinityControl.Mode.Rigidbody, 5f)]
-    public void StopControlStopsReadingThePointer(InfinityControl.Mode mode, float travelAfterStop)
+    public void Stop_control_stops_reading_the_pointer(InfinityControl.Mode mode, float travelAfterStop)
     {
         var (rig, node, control) = Build(mode);
         rig.Press(PressPoint);

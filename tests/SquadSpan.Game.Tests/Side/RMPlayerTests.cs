@@ -6,7 +6,7 @@ namespace SquadSpan.Game.Tests.Side;
 public class RMPlayerTests
 {
     [Fact]
-    public void KinematicBodyWaitsOneSecondThenIsThrownUpAndBack()
+    public void Kinematic_body_waits_one_second_then_is_thrown_up_and_back()
     {
         var rig = new SideRig();
         SceneNode node = null!;

@@ -49,7 +49,7 @@ public class RagdollSwingTests
     }
 
     [Fact]
-    public void FirstRunCollectsEveryBodyUnderTheRoot()
+    public void First_run_collects_every_body_under_the_root()
     {
         var s = Build(new Vec3(4f, 8f, 0f));
         Assert.Equal(2, s.Control.rbs.Length);
@@ -59,7 +59,7 @@ public class RagdollSwingTests
     [InlineData(1f, 3f)]   // holder right of the ragdoll: 3 to its right
     [InlineData(-7f, -3f)] // left: 3 to its left
     [InlineData(0f, -3f)]  // level with it: to its left
-    public void PressPutsTheHolderThreeUnitsBesideTheRagdoll(float holderX, float expectedX)
+    public void Press_puts_the_holder_three_units_beside_the_ragdoll(float holderX, float expectedX)
     {
         var s = Build(new Vec3(holderX, 9f, 0f));
         float ragdollX = s.Body.Position.X;
@@ -70,7 +70,7 @@ public class RagdollSwingTests
     }
 
     [Fact]
-    public void PressTiesTheRagdollToAHingeAtTheHolder()
+    public void Press_ties_the_ragdoll_to_a_hinge_at_the_holder()
     {
         var s = Build(new Vec3(4f, 9f, 0f));
         s.Rig.Press(Pointer);
@@ -90,7 +90,7 @@ public class RagdollSwingTests
     [InlineData(9f)]
     [InlineData(-4f)]
     [InlineData(5f)]
-    public void AfterOneSecondOfStepsTheAnchorIsAtFive(float holderY)
+    public void After_one_second_of_steps_the_anchor_is_at_five(float holderY)
     {
         var s = Build(new Vec3(4f, holderY, 0f));
         s.Rig.Press(Pointer);
@@ -103,7 +103,7 @@ public class RagdollSwingTests
     }
 
     [Fact]
-    public void PullIsSpreadOverThePhysicsSteps()
+    public void Pull_is_spread_over_the_physics_steps()
     {
         var s = Build(new Vec3(4f, 15f, 0f));
         s.Rig.Press(Pointer);
@@ -114,7 +114,7 @@ public class RagdollSwingTests
     }
 
     [Fact]
-    public void ReleaseRemovesTheJointsAndTheJointsBody()
+    public void Release_removes_the_joints_and_the_joints_body()
     {
         var s = Build(new Vec3(4f, 9f, 0f));
         s.Rig.Press(Pointer);
@@ -128,7 +128,7 @@ public class RagdollSwingTests
     }
 
     [Fact]
-    public void PressAfterALostReleaseMakesOneRopeAndTheNextReleaseFreesIt()
+    public void Press_after_a_lost_release_makes_one_rope_and_the_next_release_frees_it()
     {
         var s = Build(new Vec3(4f, 9f, 0f));
         var input = s.Rig.Runtime.Input;
@@ -149,7 +149,7 @@ public class RagdollSwingTests
     }
 
     [Fact]
-    public void RopeLineJoinsHolderAndJointAttachedOrNot()
+    public void Rope_line_joins_holder_and_joint_attached_or_not()
     {
         var s = Build(new Vec3(4f, 9f, 0f));
         Assert.Equal(2, s.Line.PositionCount);

@@ -26,14 +26,14 @@ public class SwipeControlTests
     [InlineData(-50f, -50f, "(-0.71, -0.71)", "DownLeft")]
     [InlineData(50f, -50f, "(0.71, -0.71)", "DownRight")]
     [InlineData(5f, 0f, "(1.00, 0.00)", "Right")] // exactly the shortest length counts
-    public void SwipeLogsItsVectorThenItsOneDirection(float dx, float dy, string vector, string direction)
+    public void Swipe_logs_its_vector_then_its_one_direction(float dx, float dy, string vector, string direction)
     {
         var rig = Swipe(new Vec2(dx, dy));
         Assert.Equal([vector, direction], rig.Lines());
     }
 
     [Fact]
-    public void ShortSwipeClearsTheDirectionAndLogsNothing()
+    public void Short_swipe_clears_the_direction_and_logs_nothing()
     {
         SwipeControl.SwipeDirection = SwipeControl.Swipe.Up;
         var rig = Swipe(new Vec2(4f, 0f));
@@ -42,7 +42,7 @@ public class SwipeControlTests
     }
 
     [Fact]
-    public void RecognisedSwipeLeavesTheDirectionAlone()
+    public void Recognised_swipe_leaves_the_direction_alone()
     {
         SwipeControl.SwipeDirection = SwipeControl.Swipe.Left;
         Swipe(new Vec2(0f, 100f));
@@ -50,7 +50,7 @@ public class SwipeControlTests
     }
 
     [Fact]
-    public void TouchEndingWithoutABeginningMeasuresFromTheOrigin()
+    public void Touch_ending_without_a_beginning_measures_from_the_origin()
     {
         var rig = new SideRig();
         rig.Press(new Vec2(500f, 500f));

@@ -34,7 +34,7 @@ public class TweeningTestTests
     }
 
     [Fact]
-    public void WithoutTsOnlyT1MovesToTheGoal()
+    public void Without_ts_only_t1_moves_to_the_goal()
     {
         var s = Build(Bump(), movers: 0);
         s.Rig.Run(1.2f);
@@ -42,7 +42,7 @@ public class TweeningTestTests
     }
 
     [Fact]
-    public void CurveZeroAtBothEndsStartsEachAtItsPlaceAndEndsOnTheGoal()
+    public void Curve_zero_at_both_ends_starts_each_at_its_place_and_ends_on_the_goal()
     {
         var s = Build(Bump(), movers: 3);
         var starts = Array.ConvertAll(s.Ts, n => n.Position);
@@ -56,7 +56,7 @@ public class TweeningTestTests
     }
 
     [Fact]
-    public void EvenPlacesBendToPlusXOddPlacesToMinusX()
+    public void Even_places_bend_to_plus_x_odd_places_to_minus_x()
     {
         var s = Build(Bump(), movers: 4, duration: 2f);
         var starts = Array.ConvertAll(s.Ts, n => n.Position);
@@ -75,7 +75,7 @@ public class TweeningTestTests
     }
 
     [Fact]
-    public void CurveEndingAboveZeroLeavesTheBendOnAtTheEnd()
+    public void Curve_ending_above_zero_leaves_the_bend_on_at_the_end()
     {
         // A rising line: past the end the curve holds its last value, 1.
         var s = Build(AnimationCurve.Linear(0f, 0f, 1f, 1f), movers: 2);
@@ -86,7 +86,7 @@ public class TweeningTestTests
     }
 
     [Fact]
-    public void MoverDestroyedOnTheWayEndsQuietly()
+    public void Mover_destroyed_on_the_way_ends_quietly()
     {
         var s = Build(Bump(), movers: 2);
         s.Rig.Run(0.5f);
