@@ -84,6 +84,6 @@ internal static class LoopBench
     {
         public float phase;
 
-        protected override void Update() => phase += 0.001f;
+        protected internal override void Update() => phase += 0.001f;
     }
 }

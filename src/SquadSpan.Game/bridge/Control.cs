@@ -24,6 +24,15 @@ public sealed class Control : Component
     public bool ruler;
     private SceneNode? sphere;
 
+    /// <summary>Length the plank has grown to so far in this press (0 when no plank is growing).</summary>
+    public float RoadLength => throw new NotImplementedException();
+
+    /// <summary>True when a press now would start growing a plank.</summary>
+    public bool AcceptsPress => throw new NotImplementedException();
+
+    /// <summary>Distance from the plank's root along its growing direction to the foot of a world point.</summary>
+    public float DistanceAlong(Vec3 world) => throw new NotImplementedException();
+
     protected override void Start() => throw new NotImplementedException();
 
     protected override void Update() => throw new NotImplementedException();

@@ -19,6 +19,9 @@ public sealed class GameManager : Component
 
     public static GameManager? Instance;
 
+    /// <summary>Raised once when a level ends, won or lost.</summary>
+    public static readonly Signal<LevelOutcome> LevelEnded = new();
+
     public static int gameCounter { get; set; }
 
     [SceneField] private SceneNode? player;

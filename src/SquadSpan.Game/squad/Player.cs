@@ -49,6 +49,9 @@ public sealed partial class Player : Component
     private Gate? lastEnteredGate;
     private static int playerId;
 
+    /// <summary>Members currently in the squad.</summary>
+    public int AgentCount => throw new NotImplementedException();
+
     public void Init() => throw new NotImplementedException();
 
     protected override void Update() => throw new NotImplementedException();
