@@ -10,4 +10,5 @@ internal enum ShapeKind
     Cone,
     Plane,
     Quad,
+    Wedge,
 }

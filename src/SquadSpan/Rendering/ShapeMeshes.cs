@@ -15,12 +15,12 @@ internal static class ShapeMeshes
 
     private static readonly int[] Segments = [12, 8, 6];
 
-    public static int KindCount => 7;
+    public static int KindCount => 8;
 
     /// <summary>Radius of the sphere that bounds the unit shape.</summary>
     public static float BoundingRadius(ShapeKind kind) => kind switch
     {
-        ShapeKind.Box => 0.87f,
+        ShapeKind.Box or ShapeKind.Wedge => 0.87f,
         ShapeKind.Sphere => 0.5f,
         ShapeKind.Capsule or ShapeKind.Cylinder => 1.12f,
         ShapeKind.Cone => 0.71f,
@@ -42,6 +42,7 @@ internal static class ShapeMeshes
             ShapeKind.Cone => Cone(segments),
             ShapeKind.Plane => Plane(),
             ShapeKind.Quad => Quad(),
+            ShapeKind.Wedge => Wedge(),
             _ => Box(),
         };
     }
@@ -119,6 +120,20 @@ internal static class ShapeMeshes
         var mesh = new MeshData();
         Vec3 a = new(-0.5f, 0, -0.5f), b = new(-0.5f, 0, 0.5f), c = new(0.5f, 0, 0.5f), d = new(0.5f, 0, -0.5f);
         TwoSided(mesh, a, b, c, d, Vec3.UnitY);
+        return mesh;
+    }
+
+    /// <summary>A ramp in the unit box: full height at z = +0.5, falling to nothing at z = -0.5.</summary>
+    public static MeshData Wedge()
+    {
+        var mesh = new MeshData();
+        Vec3 b0 = new(-0.5f, -0.5f, -0.5f), b1 = new(0.5f, -0.5f, -0.5f), b2 = new(0.5f, -0.5f, 0.5f), b3 = new(-0.5f, -0.5f, 0.5f);
+        Vec3 t2 = new(0.5f, 0.5f, 0.5f), t3 = new(-0.5f, 0.5f, 0.5f);
+        Flat(mesh, -Vec3.UnitY, b0, b1, b2, b3);
+        Flat(mesh, Vec3.UnitZ, b3, b2, t2, t3);
+        Flat(mesh, Vec3.Normalize(new Vec3(0, 1, -1)), b0, t3, t2, b1);
+        Triangle(mesh, Vec3.UnitX, b1, t2, b2);
+        Triangle(mesh, -Vec3.UnitX, b0, b3, t3);
         return mesh;
     }
 
@@ -205,6 +220,33 @@ internal static class ShapeMeshes
             {
                 mesh.AddTriangle(centre, b, a);
             }
+        }
+    }
+
+    // A quad wound counter-clockwise seen from the side its normal points to.
+    private static void Flat(MeshData mesh, Vec3 n, Vec3 a, Vec3 b, Vec3 c, Vec3 d)
+    {
+        int fa = mesh.AddVertex(a, n), fb = mesh.AddVertex(b, n), fc = mesh.AddVertex(c, n), fd = mesh.AddVertex(d, n);
+        if (Vec3.Dot(Vec3.Cross(b - a, c - a), n) >= 0)
+        {
+            mesh.AddQuad(fa, fb, fc, fd);
+        }
+        else
+        {
+            mesh.AddQuad(fa, fd, fc, fb);
+        }
+    }
+
+    private static void Triangle(MeshData mesh, Vec3 n, Vec3 a, Vec3 b, Vec3 c)
+    {
+        int fa = mesh.AddVertex(a, n), fb = mesh.AddVertex(b, n), fc = mesh.AddVertex(c, n);
+        if (Vec3.Dot(Vec3.Cross(b - a, c - a), n) >= 0)
+        {
+            mesh.AddTriangle(fa, fb, fc);
+        }
+        else
+        {
+            mesh.AddTriangle(fa, fc, fb);
         }
     }
 

@@ -1,0 +1,95 @@
+using Raylib_cs;
+using SquadSpan.Rendering;
+using SquadSpan.Scene;
+
+namespace SquadSpan.App;
+
+public sealed partial class GameApp
+{
+    private int RunWindow(TextWriter error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(360, 640, "Squad Span");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine($"The window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}': run with --headless, or check the display.");
+            return ExitCodes.Environment;
+        }
+
+        GameWindow.FitToMonitor();
+
+        try
+        {
+            using var window = new GameWindow();
+            Start(window.ViewWidth, window.ViewHeight);
+            return Play(window, error);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
+        finally
+        {
+            Stop();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Play(GameWindow window, TextWriter error)
+    {
+        var runtime = Runtime!;
+        var extractor = new SceneExtractor();
+        window.ShareSprites(extractor);
+        var list = new DrawList();
+        bool shotTaken = options.ScreenshotFile is null;
+        Raylib.SetTargetFPS(runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        bool first = true;
+        while (!Raylib.WindowShouldClose())
+        {
+            window.HandleKeys();
+            if (window.Refit())
+            {
+                runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
+            }
+
+            window.FeedInput(runtime.Input);
+            double now = clock.Elapsed.TotalSeconds;
+            Frame(first ? HeadlessFrame : (float)(now - last));
+            first = false;
+            last = now;
+
+            extractor.Extract(runtime, list);
+            window.Draw(list, extractor);
+            if (!shotTaken && runtime.Time.FrameTime >= options.ScreenshotAt)
+            {
+                shotTaken = true;
+                try
+                {
+                    window.SaveView(options.ScreenshotFile!);
+                }
+                catch (IOException e)
+                {
+                    error.WriteLine(e.Message);
+                    return ExitCodes.Environment;
+                }
+
+                if (options.Levels == 0)
+                {
+                    break;
+                }
+            }
+
+            window.Present();
+            if (LevelsDone && shotTaken)
+            {
+                break;
+            }
+        }
+
+        return ExitCodes.Ok;
+    }
+}

@@ -1,0 +1,151 @@
+using SquadSpan.Autoplay;
+using SquadSpan.CommandLine;
+using SquadSpan.Engine;
+using SquadSpan.Game;
+
+namespace SquadSpan.App;
+
+/// <summary>
+/// One run of the program: checks the data folder and the display, builds the runtime and its scenes,
+/// then plays in the window or headless until the options say to stop.
+/// </summary>
+public sealed partial class GameApp
+{
+    /// <summary>Game seconds per frame when running headless.</summary>
+    public const float HeadlessFrame = 1f / 60f;
+
+    private readonly GameOptions options;
+    private readonly TextWriter output;
+    private int levelsEnded;
+
+    public GameApp(GameOptions options, TextWriter output)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.output = output ?? throw new ArgumentNullException(nameof(output));
+    }
+
+    /// <summary>The runtime being played; made by <see cref="Start"/>.</summary>
+    public Runtime? Runtime { get; private set; }
+
+    internal Autoplayer? Autoplayer { get; private set; }
+
+    /// <summary>Levels that have ended so far.</summary>
+    public int LevelsEnded => levelsEnded;
+
+    /// <summary>True once the levels asked for have ended.</summary>
+    public bool LevelsDone => options.Levels > 0 && levelsEnded >= options.Levels;
+
+    /// <summary>The data folder the run uses: the option, else the desktop's per-user folder.</summary>
+    public static string DataFolder(GameOptions options) => options.DataDir ?? Storage.DefaultFolder("SquadSpan");
+
+    /// <summary>Plays to the end; the exit status. Errors before play are one sentence on <paramref name="error"/>.</summary>
+    public int Run(TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        if (!Check(Environment.GetEnvironmentVariable, out string problem))
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Environment;
+        }
+
+        return options.Headless ? RunHeadless(error) : RunWindow(error);
+    }
+
+    /// <summary>The checks made before anything starts: option combinations, the data folder, the display.</summary>
+    public bool Check(Func<string, string?> environment, out string problem)
+    {
+        if (options.Headless && options.ScreenshotFile is not null)
+        {
+            problem = "--screenshot needs the window: leave out --headless.";
+            return false;
+        }
+
+        string folder = DataFolder(options);
+        try
+        {
+            new Storage(folder).EnsureWritable();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"The data folder {folder} cannot be written ({e.Message.TrimEnd('.')}).";
+            return false;
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay(environment, out problem))
+        {
+            return false;
+        }
+
+        problem = "";
+        return true;
+    }
+
+    /// <summary>Builds the runtime, registers the scenes and loads the first one (or the one asked for).</summary>
+    public void Start(int screenWidth, int screenHeight)
+    {
+        var runtime = new Runtime(DataFolder(options));
+        runtime.Screen.Resize(screenWidth, screenHeight);
+        if (options.Seed is int seed)
+        {
+            runtime.Random.Seed(seed);
+        }
+
+        GameScenes.Register(runtime);
+        string scene = options.Scene ?? GameScenes.FirstScene;
+        if (!runtime.Scenes.Exists(scene))
+        {
+            throw new UsageException($"There is no scene named '{scene}'.");
+        }
+
+        GameManager.LevelEnded.Add(OnLevelEnded);
+        Runtime = runtime;
+        if (options.Autoplay != AutoplayMode.Off)
+        {
+            Autoplayer = new Autoplayer(runtime, options.Autoplay);
+        }
+
+        runtime.Scenes.LoadNow(scene);
+    }
+
+    /// <summary>One frame: the built-in player's input, then the runtime's step.</summary>
+    public void Frame(float realDelta)
+    {
+        var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
+        float gameDelta = MathF.Min(MathF.Max(realDelta, 0f), runtime.Time.MaximumDeltaTime) * runtime.Time.TimeScale;
+        Autoplayer?.BeforeFrame(gameDelta);
+        runtime.Step(realDelta);
+    }
+
+    /// <summary>Leaves the static level signal.</summary>
+    public void Stop() => GameManager.LevelEnded.Remove(OnLevelEnded);
+
+    private void OnLevelEnded(LevelOutcome outcome)
+    {
+        levelsEnded++;
+        output.WriteLine(LevelLine.Format(outcome));
+        output.Flush();
+    }
+
+    private int RunHeadless(TextWriter error)
+    {
+        try
+        {
+            Start(1080, 1920);
+            while (!LevelsDone)
+            {
+                Frame(HeadlessFrame);
+            }
+
+            return ExitCodes.Ok;
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
+        finally
+        {
+            Stop();
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using Raylib_cs;
+using SquadSpan.Engine;
+using SquadSpan.Engine.Rendering;
+using SquadSpan.Rendering;
+using SquadSpan.Scene;
+
+namespace SquadSpan.App;
+
+/// <summary>
+/// The desktop window. The game sees a portrait view of fixed shape, as large as the window allows and
+/// centred in it, so a resize never crops or stretches the picture; the view is drawn into a texture of
+/// its exact pixel size, which keeps text crisp, and shown with bars on the spare sides.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    /// <summary>Width over height of the view.</summary>
+    public const float ViewAspect = 9f / 16f;
+
+    private const int PreferredHeight = 1280;
+    private const float ScreenShare = 0.85f;
+
+    private readonly Renderer renderer;
+    private readonly SpriteTextures sprites;
+    private RenderTexture2D target;
+    private int viewX;
+    private int viewY;
+    private int windowWidth;
+    private int windowHeight;
+
+    public GameWindow()
+    {
+        Raylib.SetExitKey(KeyboardKey.Escape);
+        renderer = new Renderer();
+        sprites = new SpriteTextures();
+        Refit();
+    }
+
+    public int ViewWidth { get; private set; }
+
+    public int ViewHeight { get; private set; }
+
+    /// <summary>Makes the open window a portrait one that fits its monitor, centred on it.</summary>
+    public static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int height = mh > 0 ? Math.Min(PreferredHeight, (int)(mh * ScreenShare)) : PreferredHeight;
+        int width = (int)MathF.Round(height * ViewAspect);
+        Raylib.SetWindowSize(width, height);
+        if (mw > 0 && mh > 0)
+        {
+            Raylib.SetWindowPosition((mw - width) / 2, (mh - height) / 2);
+        }
+    }
+
+    public void ShareSprites(SceneExtractor extractor)
+    {
+        foreach (SpriteImage image in Enum.GetValues<SpriteImage>())
+        {
+            extractor.SetSpriteTexture(image, sprites[image]);
+        }
+    }
+
+    /// <summary>F11 switches full screen; Escape closes (raylib's exit key).</summary>
+    public void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Fits the view to the window; true when its size changed.</summary>
+    public bool Refit()
+    {
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        if (w == windowWidth && h == windowHeight && target.Id != 0)
+        {
+            return false;
+        }
+
+        windowWidth = w;
+        windowHeight = h;
+        int vh = Math.Min(h, (int)(w / ViewAspect));
+        int vw = Math.Max(1, Math.Min(w, (int)MathF.Round(vh * ViewAspect)));
+        vh = Math.Max(1, vh);
+        viewX = (w - vw) / 2;
+        viewY = (h - vh) / 2;
+        if (vw == ViewWidth && vh == ViewHeight && target.Id != 0)
+        {
+            return false;
+        }
+
+        ViewWidth = vw;
+        ViewHeight = vh;
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = Raylib.LoadRenderTexture(vw, vh);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>Mouse button or Space hold the primary button; the pointer is in view pixels from the bottom left.</summary>
+    public void FeedInput(InputState input)
+    {
+        Vector2 mouse = Raylib.GetMousePosition();
+        input.SetPointer(new Vec2(mouse.X - viewX, ViewHeight - (mouse.Y - viewY)));
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsKeyPressed(KeyboardKey.Space);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || Raylib.IsKeyReleased(KeyboardKey.Space);
+
+        // A click shorter than a frame still counts as a press and a release.
+        if (pressed)
+        {
+            input.Press();
+        }
+
+        if (released && !held)
+        {
+            input.Release();
+        }
+    }
+
+    /// <summary>Draws the scene into the view texture.</summary>
+    public void Draw(DrawList list, SceneExtractor extractor)
+    {
+        Raylib.BeginTextureMode(target);
+        renderer.Draw(list, extractor.Camera, extractor.Background);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Writes the view as a PNG.</summary>
+    public void SaveView(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"The screenshot {full} could not be written.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Shows the view in the window with bars around it.</summary>
+    public void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);
+        var dest = new Rectangle(viewX, viewY, ViewWidth, ViewHeight);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = default;
+        }
+
+        sprites.Dispose();
+        renderer.Dispose();
+    }
+}

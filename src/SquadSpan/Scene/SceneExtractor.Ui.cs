@@ -1,0 +1,70 @@
+using Raylib_cs;
+using SquadSpan.Engine;
+using SquadSpan.Engine.Rendering;
+using SquadSpan.Engine.UI;
+using SquadSpan.Rendering;
+
+namespace SquadSpan.Scene;
+
+internal sealed partial class SceneExtractor
+{
+    private void ExtractUi(Runtime runtime, RenderWorld world, DrawList list)
+    {
+        if (world.Canvases.Count == 0)
+        {
+            return;
+        }
+
+        world.RefreshUI(runtime.Screen);
+        var items = world.UIItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            UIDrawItem item = items[i];
+            if (item.Alpha <= 0.001f)
+            {
+                continue;
+            }
+
+            UIRect r = item.ScreenRect;
+            switch (item.Kind)
+            {
+                case UIDrawKind.Image when item.Image is { } image:
+                    AddImage(list, image, r, item.Alpha);
+                    break;
+                case UIDrawKind.Text when item.Text is { } text && !string.IsNullOrEmpty(text.text):
+                    var alignment = new Vector2(Horizontal(text.alignment), 0.5f);
+                    Vector4 color = Faded(text.color, item.Alpha);
+                    list.AddUiText(new Rectangle(r.X, r.Y, r.Width, r.Height), text.text, text.fontSize * item.PixelScale, color, alignment);
+                    break;
+                case UIDrawKind.Slider when item.Slider is { } slider:
+                    list.AddUiRect(new Rectangle(r.X, r.Y, r.Width, r.Height), Faded(slider.backgroundColor, item.Alpha));
+                    float filled = r.Width * slider.NormalizedValue;
+                    if (filled > 0)
+                    {
+                        list.AddUiRect(new Rectangle(r.X, r.Y, filled, r.Height), Faded(slider.fillColor, item.Alpha));
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private void AddImage(DrawList list, UIImage image, UIRect r, float alpha)
+    {
+        Rgba tint = image.color;
+        if (image.GetComponent<Button>() is { IsPressed: true } button)
+        {
+            tint = new Rgba(tint.R * button.pressedTint.R, tint.G * button.pressedTint.G, tint.B * button.pressedTint.B, tint.A);
+        }
+
+        float width = r.Width * Math.Clamp(image.fillAmount, 0f, 1f);
+        if (width <= 0 || r.Height <= 0)
+        {
+            return;
+        }
+
+        list.AddUiRect(new Rectangle(r.X, r.Y, width, r.Height), Faded(tint, alpha), spriteTextures[(int)image.image]);
+    }
+
+    private static Vector4 Faded(Rgba c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);
+}
