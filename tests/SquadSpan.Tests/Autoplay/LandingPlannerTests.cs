@@ -1,0 +1,91 @@
+using SquadSpan.Autoplay;
+using SquadSpan.CommandLine;
+
+namespace SquadSpan.Tests.Autoplay;
+
+public class LandingPlannerTests
+{
+    // A block from 20 to 30 units out, 8 wide, centred on the plank's line; a squad of 10.
+    private static readonly GapView Gap = new(20, 30, -4, 4, 10);
+
+    [Fact]
+    public void Perfect_aims_at_the_centre_of_the_gate_that_grows_the_squad_most()
+    {
+        GateView[] gates =
+        [
+            new(22, 0.5f, GateEffect.Add, 5),
+            new(25, -1f, GateEffect.Multiply, 3),
+            new(28, 0f, GateEffect.Subtract, 4),
+        ];
+
+        LandingAim aim = LandingPlanner.Plan(AutoplayMode.Perfect, Gap, gates);
+
+        Assert.Equal((25f, -1f, AutoplayMode.Perfect), (aim.Along, aim.Lateral, aim.Mode));
+        Assert.True(aim.LateralTolerance <= LandingPlanner.ProbeRadius);
+    }
+
+    [Fact]
+    public void Perfect_never_takes_a_gate_that_would_empty_the_squad()
+    {
+        GateView[] gates = [new(27, 0, GateEffect.Subtract, 10)];
+
+        LandingAim aim = LandingPlanner.Plan(AutoplayMode.Perfect, Gap, gates);
+
+        // It lands on the block, short of the gate and clear of it.
+        Assert.InRange(aim.Along, Gap.Near + LandingPlanner.EdgeMargin, 27 - LandingPlanner.GateClearance);
+    }
+
+    [Fact]
+    public void Perfect_without_gates_lands_in_the_middle_of_the_block()
+    {
+        LandingAim aim = LandingPlanner.Plan(AutoplayMode.Perfect, Gap, []);
+        Assert.Equal(25f, aim.Along);
+        Assert.Equal(4 - LandingPlanner.EdgeMargin, aim.LateralTolerance);
+    }
+
+    [Theory]
+    [InlineData(new float[0], 25f)]
+    [InlineData(new[] { 25f }, 22.1f)]
+    [InlineData(new[] { 22f, 28f }, 25f)]
+    [InlineData(new[] { 28f, 22f }, 25f)]
+    [InlineData(new[] { 21f, 23f }, 26.9f)]
+    public void Good_lands_on_the_block_in_the_longest_stretch_clear_of_gates(float[] gateAlongs, float expected)
+    {
+        var gates = new GateView[gateAlongs.Length];
+        for (int i = 0; i < gates.Length; i++)
+        {
+            gates[i] = new GateView(gateAlongs[i], 0, GateEffect.Add, 3);
+        }
+
+        LandingAim aim = LandingPlanner.Plan(AutoplayMode.Good, Gap, gates);
+
+        Assert.Equal(expected, aim.Along, 2);
+        Assert.InRange(aim.Along, Gap.Near + LandingPlanner.EdgeMargin, Gap.Far - LandingPlanner.EdgeMargin);
+        foreach (var g in gates)
+        {
+            Assert.True(MathF.Abs(aim.Along - g.Along) >= LandingPlanner.GateClearance, $"{aim.Along} is close to the gate at {g.Along}");
+        }
+    }
+
+    [Theory]
+    [InlineData(20f, 17.5f)]
+    [InlineData(1f, 0.4f)]
+    public void Miss_falls_short_of_the_block(float near, float expected)
+    {
+        var gap = Gap with { Near = near };
+        LandingAim aim = LandingPlanner.Plan(AutoplayMode.Miss, gap, []);
+        Assert.Equal(expected, aim.Along, 3);
+        Assert.True(aim.Along + LandingPlanner.ProbeRadius < near);
+    }
+
+    [Theory]
+    [InlineData(0.1f, AutoplayMode.Perfect)]
+    [InlineData(0.6f, AutoplayMode.Good)]
+    [InlineData(0.95f, AutoplayMode.Miss)]
+    public void Random_play_mixes_the_styles_by_its_roll(float roll, AutoplayMode style)
+    {
+        GateView[] gates = [new(24, 0, GateEffect.Add, 5)];
+        LandingAim aim = LandingPlanner.Plan(AutoplayMode.Random, Gap, gates, roll, 0.5f);
+        Assert.Equal(style, aim.Mode);
+    }
+}
