@@ -1,6 +1,5 @@
 using SquadSpan.Engine;
 using SquadSpan.Engine.UI;
-using SquadSpan.Game;
 
 namespace SquadSpan.Autoplay;
 
@@ -9,21 +8,24 @@ internal sealed partial class Autoplayer
     private const float ScreenCheckSeconds = 0.25f;
     private const float ClickRetrySeconds = 0.5f;
     private const int ClicksBeforeInvoke = 4;
-    private const float MenuWaitSeconds = 1.5f;
+    private const float TitleWaitSeconds = 1.5f;
 
     private readonly List<UIHit> hits = [];
     private float sinceScreenCheck = ScreenCheckSeconds;
     private float sinceClick;
-    private float menuWait;
+    private float titleWait;
     private int clicks;
     private bool tapReleasePending;
-    private BaseScreen? endScreen;
+    private SceneNode? endScreen;
+
+    /// <summary>Button presses made on end screens so far.</summary>
+    public int ButtonClicks { get; private set; }
 
     private void ResetTaps()
     {
         sinceScreenCheck = ScreenCheckSeconds;
         sinceClick = ClickRetrySeconds;
-        menuWait = 0;
+        titleWait = 0;
         clicks = 0;
         tapReleasePending = false;
         endScreen = null;
@@ -46,7 +48,7 @@ internal sealed partial class Autoplayer
 
         sinceScreenCheck += dt;
         sinceClick += dt;
-        if (endScreen is null || endScreen.IsDestroyed || !endScreen.Node.ActiveInHierarchy)
+        if (endScreen is null || endScreen.IsDestroyed || !endScreen.ActiveInHierarchy)
         {
             endScreen = null;
             if (sinceScreenCheck < ScreenCheckSeconds)
@@ -55,17 +57,18 @@ internal sealed partial class Autoplayer
             }
 
             sinceScreenCheck = 0;
-            endScreen = FindEndScreen();
+            endScreen = view.WaitingScreen(runtime);
             if (endScreen is null)
             {
-                TapMenuIfStuck(ScreenCheckSeconds);
+                TapTitleIfStuck(ScreenCheckSeconds);
                 return false;
             }
 
             clicks = 0;
+            sinceClick = 0;
         }
 
-        var button = endScreen.Node.GetComponentInChildren<Button>();
+        var button = endScreen.GetComponentInChildren<Button>();
         if (button is null || sinceClick < ClickRetrySeconds)
         {
             return true;
@@ -74,16 +77,17 @@ internal sealed partial class Autoplayer
         sinceClick = 0;
         if (clicks >= ClicksBeforeInvoke)
         {
-            // The button would not take a pointer press (covered, or never interactable): press it directly.
+            // The button never took a pointer press (covered, or never interactable): press it directly.
             button.onClick.Invoke();
+            ButtonClicks++;
             clicks = 0;
             return true;
         }
 
-        var rect = button.Node.GetComponent<RectTransform>()?.GetScreenRect();
-        if (rect is not { Width: > 0, Height: > 0 } r)
+        clicks++;
+        UIRect r = button.Node.GetComponent<RectTransform>()?.GetScreenRect() ?? default;
+        if (r.Width <= 0 || r.Height <= 0)
         {
-            clicks++;
             return true;
         }
 
@@ -94,32 +98,25 @@ internal sealed partial class Autoplayer
             runtime.Input.SetPointer(centre);
             runtime.Input.Press();
             tapReleasePending = true;
+            ButtonClicks++;
         }
 
-        clicks++;
         return true;
     }
 
-    private BaseScreen? FindEndScreen()
+    // The first press of a level normally grows the first plank; if the title waits with no plank to grow, tap it.
+    private void TapTitleIfStuck(float dt)
     {
-        BaseScreen? complete = runtime.FindFirst<LevelCompletePanel>();
-        return complete ?? runtime.FindFirst<LevelFailedPanel>();
-    }
-
-    // The first press of a level normally grows the first plank; if the menu waits with no plank to grow, tap it.
-    private void TapMenuIfStuck(float dt)
-    {
-        var menu = runtime.FindFirst<MenuPanel>();
-        if (menu is null || (control is not null && control.AcceptsPress))
+        if ((hasPlank && view.AcceptsPress) || view.TitleScreen(runtime) is null)
         {
-            menuWait = 0;
+            titleWait = 0;
             return;
         }
 
-        menuWait += dt;
-        if (menuWait >= MenuWaitSeconds)
+        titleWait += dt;
+        if (titleWait >= TitleWaitSeconds)
         {
-            menuWait = 0;
+            titleWait = 0;
             var screen = runtime.Screen;
             runtime.Input.SetPointer(new Vec2(screen.Width * 0.5f, screen.Height * 0.4f));
             runtime.Input.Press();

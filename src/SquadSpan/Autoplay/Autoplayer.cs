@@ -1,14 +1,14 @@
+using System.Runtime.InteropServices;
 using SquadSpan.CommandLine;
 using SquadSpan.Engine;
 using SquadSpan.Engine.Physics;
-using SquadSpan.Game;
 
 namespace SquadSpan.Autoplay;
 
 /// <summary>
 /// The built-in player. Called by the host before each frame, it reads the level as a player would see
 /// it and works the same input the window feeds: it presses, holds for the length its style wants,
-/// releases, and taps the end screens' buttons to go on.
+/// releases, and taps the screens that wait for a tap.
 /// </summary>
 internal sealed partial class Autoplayer
 {
@@ -18,21 +18,24 @@ internal sealed partial class Autoplayer
     private const float GiveUpWaitSeconds = 4f;
 
     private readonly Runtime runtime;
+    private readonly ILevelView view;
     private readonly AutoplayMode mode;
     private readonly MotionTracker tracker = new();
     private readonly List<GateView> gates = [];
-    private readonly List<Multiplier> gateSources = [];
-    private Control? control;
+    private readonly List<GateSpot> spots = [];
     private SceneNode? aimBlock;
     private Vec3 aimOffset;
     private LandingAim aim;
     private bool planned;
     private bool holding;
+    private bool hasPlank;
     private float waited;
-    private int sceneVersion = -1;
-    private int seenVersion;
+    private float heldTime;
+    private bool reachableOnly;
+    private int sceneVersion;
+    private int seenVersion = -1;
 
-    public Autoplayer(Runtime runtime, AutoplayMode mode)
+    public Autoplayer(Runtime runtime, AutoplayMode mode, ILevelView? view = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (mode == AutoplayMode.Off)
@@ -42,10 +45,11 @@ internal sealed partial class Autoplayer
 
         this.runtime = runtime;
         this.mode = mode;
+        this.view = view ?? new GameLevelView();
         runtime.Scenes.SceneLoaded.Add(OnSceneLoaded);
     }
 
-    /// <summary>Presses and releases made so far (for tests and summaries).</summary>
+    /// <summary>Presses made so far.</summary>
     public int Presses { get; private set; }
 
     /// <summary>The aim of the plank being played, if one is planned.</summary>
@@ -57,29 +61,23 @@ internal sealed partial class Autoplayer
         if (seenVersion != sceneVersion)
         {
             seenVersion = sceneVersion;
-            control = null;
             ResetPlank();
             ResetTaps();
         }
 
-        if (TapScreens(dt))
-        {
-            return;
-        }
-
-        control = ValidControl();
-        if (control is null)
+        hasPlank = view.Find(runtime);
+        if (TapScreens(dt) || !hasPlank)
         {
             return;
         }
 
         if (holding)
         {
-            Hold(control, dt);
+            Hold(dt);
         }
-        else if (control.AcceptsPress)
+        else if (view.AcceptsPress)
         {
-            Aim(control, dt);
+            Aim(dt);
         }
         else if (planned)
         {
@@ -89,28 +87,19 @@ internal sealed partial class Autoplayer
 
     private void OnSceneLoaded(string name) => sceneVersion++;
 
-    private Control? ValidControl()
-    {
-        if (control is not null && !control.IsDestroyed && control.IsActiveAndEnabled)
-        {
-            return control;
-        }
-
-        return runtime.FindFirst<Control>();
-    }
-
     private void ResetPlank()
     {
         planned = false;
+        reachableOnly = false;
         holding = false;
         waited = 0;
         aimBlock = null;
         tracker.Reset();
     }
 
-    private void Aim(Control c, float dt)
+    private void Aim(float dt)
     {
-        if (!planned && !Plan(c))
+        if (!planned && !Plan())
         {
             return;
         }
@@ -128,9 +117,16 @@ internal sealed partial class Autoplayer
             return;
         }
 
-        float grow = MathF.Max(1e-3f, c.growSpeed);
-        Vec3 landing = PredictAim(c, grow);
-        bool aligned = tracker.Resting || MathF.Abs(Lateral(c, landing)) <= aim.LateralTolerance;
+        Vec3 landing = PredictAim();
+        bool aligned = MathF.Abs(new PlankFrame(view).Lateral(landing)) <= aim.LateralTolerance;
+        if (!aligned && tracker.Resting && !reachableOnly)
+        {
+            // A resting block never brings an aim off the plank's line to it: plan again without such gates.
+            reachableOnly = true;
+            planned = false;
+            return;
+        }
+
         if (!aligned && waited < GiveUpWaitSeconds)
         {
             return;
@@ -140,20 +136,21 @@ internal sealed partial class Autoplayer
         holding = true;
     }
 
-    private void Hold(Control c, float dt)
+    private void Hold(float dt)
     {
         if (aimBlock is not null && !aimBlock.IsDestroyed)
         {
             tracker.Sample(aimBlock.Position, dt);
         }
 
-        float grow = MathF.Max(1e-3f, c.growSpeed);
-        float length = c.RoadLength;
-        float wanted = aimBlock is null ? aim.Along : c.DistanceAlong(PredictAim(c, grow));
+        float grow = MathF.Max(1e-3f, view.GrowSpeed);
+        float length = view.RoadLength;
+        float wanted = aimBlock is null || aimBlock.IsDestroyed ? aim.Along : view.DistanceAlong(PredictAim());
 
-        // Release in the frame whose growth would carry the plank nearest the wanted length.
-        bool stillGrowing = c.AcceptsPress || length > 0;
-        if (!stillGrowing || length >= wanted - (grow * dt * 0.5f))
+        // Release in the frame whose growth would carry the plank nearest the wanted length. A plank
+        // that stopped growing (dropped at its longest, or the press was not taken) is let go too.
+        heldTime += dt;
+        if (length >= wanted - (grow * dt * 0.5f) || (length <= 0 && heldTime > 0.05f))
         {
             runtime.Input.Release();
             holding = false;
@@ -167,43 +164,44 @@ internal sealed partial class Autoplayer
         runtime.Input.SetPointer(new Vec2(screen.Width * 0.5f, screen.Height * 0.4f));
         runtime.Input.Press();
         Presses++;
+        heldTime = 0;
     }
 
     // The aim point when the plank comes down, were the press to start now (or the hold to go on).
-    private Vec3 PredictAim(Control c, float grow)
+    private Vec3 PredictAim()
     {
-        if (aimBlock is null)
-        {
-            return Vec3.Zero;
-        }
-
-        float remaining = MathF.Max(0, c.DistanceAlong(aimBlock.Position + aimOffset) - c.RoadLength) / grow;
+        float grow = MathF.Max(1e-3f, view.GrowSpeed);
+        float remaining = MathF.Max(0, view.DistanceAlong(aimBlock!.Position + aimOffset) - view.RoadLength) / grow;
         Vec3 at = tracker.Predict(remaining + TipSeconds) + aimOffset;
-        remaining = MathF.Max(0, c.DistanceAlong(at) - c.RoadLength) / grow;
+        remaining = MathF.Max(0, view.DistanceAlong(at) - view.RoadLength) / grow;
         return tracker.Predict(remaining + TipSeconds) + aimOffset;
     }
 
-    private bool Plan(Control c)
+    private bool Plan()
     {
-        SceneNode? root = GameManager.NextBlock();
-        if (root is null || root.IsDestroyed || root.ChildCount == 0)
+        var blockNode = view.NextBlock();
+        if (blockNode is null || blockNode.IsDestroyed)
         {
             return false;
         }
 
-        var blockNode = root.GetChild(0);
-        var block = blockNode.GetComponent<Block>();
-        if (block is null)
+        var frame = new PlankFrame(view);
+        GapView gap = MeasureBlock(frame, blockNode, view.SquadSize);
+        view.GetGates(blockNode, spots);
+        gates.Clear();
+        for (int i = 0; i < spots.Count; i++)
         {
-            return false;
+            Vec3 p = spots[i].Position;
+            var gate = new GateView(frame.Along(p), frame.Lateral(p), spots[i].Effect, spots[i].Value);
+            if (!reachableOnly || MathF.Abs(gate.Lateral) <= LandingPlanner.GateLateralTolerance)
+            {
+                gates.Add(gate);
+            }
         }
 
-        var frame = new PlankFrame(c);
-        GapView gap = MeasureBlock(frame, blockNode, GameManager.Player?.AgentCount ?? 1);
-        CollectGates(frame, block);
         float roll = mode == AutoplayMode.Random ? runtime.Random.Value : 0f;
         float spot = mode == AutoplayMode.Random ? runtime.Random.Value : 0.5f;
-        aim = LandingPlanner.Plan(mode, gap, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gates), roll, spot);
+        aim = LandingPlanner.Plan(mode, gap, CollectionsMarshal.AsSpan(gates), roll, spot);
         aimBlock = blockNode;
         aimOffset = frame.ToWorld(aim.Along, aim.Lateral, blockNode.Position.Y) - blockNode.Position;
         planned = true;
@@ -212,8 +210,6 @@ internal sealed partial class Autoplayer
         tracker.Sample(blockNode.Position, 0);
         return true;
     }
-
-    private static float Lateral(Control c, Vec3 world) => new PlankFrame(c).Lateral(world);
 
     private static GapView MeasureBlock(in PlankFrame frame, SceneNode blockNode, int squad)
     {
@@ -233,30 +229,5 @@ internal sealed partial class Autoplayer
         }
 
         return new GapView(near, far, left, right, squad);
-    }
-
-    private void CollectGates(in PlankFrame frame, Block block)
-    {
-        gates.Clear();
-        gateSources.Clear();
-        var multipliers = block.multipliers;
-        for (int i = 0; i < multipliers.Length; i++)
-        {
-            var m = multipliers[i];
-            if (m is null || m.IsDestroyed || !m.Node.ActiveInHierarchy || m.value <= 0)
-            {
-                continue;
-            }
-
-            GateEffect effect = m.operation switch
-            {
-                Multiplier.Operation.ADD => GateEffect.Add,
-                Multiplier.Operation.SUBTRACT => GateEffect.Subtract,
-                _ => GateEffect.Multiply,
-            };
-            Vec3 p = m.Node.Position;
-            gates.Add(new GateView(frame.Along(p), frame.Lateral(p), effect, m.value));
-            gateSources.Add(m);
-        }
     }
 }

@@ -1,0 +1,75 @@
+using SquadSpan.Engine;
+using SquadSpan.Game;
+
+namespace SquadSpan.Autoplay;
+
+/// <summary>The level as the game's own components tell it.</summary>
+internal sealed class GameLevelView : ILevelView
+{
+    private Control? control;
+
+    public bool AcceptsPress => control is { } c && c.AcceptsPress;
+
+    public float RoadLength => control?.RoadLength ?? 0f;
+
+    public float GrowSpeed => control?.growSpeed ?? 0f;
+
+    public Vec3 PlankRoot => control is { road: { } road } && !road.IsDestroyed ? road.Node.Position : control?.Node.Position ?? Vec3.Zero;
+
+    public int SquadSize => GameManager.Player?.AgentCount ?? 1;
+
+    public bool Find(Runtime runtime)
+    {
+        if (control is null || control.IsDestroyed || !control.IsActiveAndEnabled)
+        {
+            control = runtime.FindFirst<Control>();
+        }
+
+        return control is not null;
+    }
+
+    public float DistanceAlong(Vec3 world) => control?.DistanceAlong(world) ?? 0f;
+
+    public SceneNode? NextBlock()
+    {
+        SceneNode? root = GameManager.NextBlock();
+        if (root is null || root.IsDestroyed || root.ChildCount == 0)
+        {
+            return null;
+        }
+
+        var node = root.GetChild(0);
+        return node.GetComponent<Block>() is null ? null : node;
+    }
+
+    public void GetGates(SceneNode block, List<GateSpot> gates)
+    {
+        gates.Clear();
+        var multipliers = block.GetComponent<Block>()?.multipliers ?? [];
+        for (int i = 0; i < multipliers.Length; i++)
+        {
+            var m = multipliers[i];
+            if (m is null || m.IsDestroyed || !m.Node.ActiveInHierarchy || m.value <= 0)
+            {
+                continue;
+            }
+
+            GateEffect effect = m.operation switch
+            {
+                Multiplier.Operation.ADD => GateEffect.Add,
+                Multiplier.Operation.SUBTRACT => GateEffect.Subtract,
+                _ => GateEffect.Multiply,
+            };
+            gates.Add(new GateSpot(m.Node.Position, effect, m.value));
+        }
+    }
+
+    public SceneNode? WaitingScreen(Runtime runtime)
+    {
+        BaseScreen? screen = runtime.FindFirst<LevelCompletePanel>();
+        screen ??= runtime.FindFirst<LevelFailedPanel>();
+        return screen?.Node;
+    }
+
+    public SceneNode? TitleScreen(Runtime runtime) => runtime.FindFirst<MenuPanel>()?.Node;
+}
