@@ -16,12 +16,20 @@ public sealed partial class GameApp
 
     private readonly GameOptions options;
     private readonly TextWriter output;
+    private readonly Action<Runtime> registerScenes;
     private int levelsEnded;
 
     public GameApp(GameOptions options, TextWriter output)
+        : this(options, output, GameScenes.Register)
+    {
+    }
+
+    /// <summary>An app over other scenes (tests and demos bring their own).</summary>
+    internal GameApp(GameOptions options, TextWriter output, Action<Runtime> registerScenes)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.output = output ?? throw new ArgumentNullException(nameof(output));
+        this.registerScenes = registerScenes ?? throw new ArgumentNullException(nameof(registerScenes));
     }
 
     /// <summary>The runtime being played; made by <see cref="Start"/>.</summary>
@@ -50,6 +58,9 @@ public sealed partial class GameApp
 
         return options.Headless ? RunHeadless(error) : RunWindow(error);
     }
+
+    /// <summary>Plays headless with the checks already made (tests call this).</summary>
+    internal int RunHeadlessChecked(TextWriter error) => RunHeadless(error);
 
     /// <summary>The checks made before anything starts: option combinations, the data folder, the display.</summary>
     public bool Check(Func<string, string?> environment, out string problem)
@@ -90,7 +101,7 @@ public sealed partial class GameApp
             runtime.Random.Seed(seed);
         }
 
-        GameScenes.Register(runtime);
+        registerScenes(runtime);
         string scene = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.Exists(scene))
         {

@@ -1,0 +1,90 @@
+using SquadSpan.App;
+using SquadSpan.CommandLine;
+using SquadSpan.Engine;
+using SquadSpan.Game;
+
+namespace SquadSpan.Tests.App;
+
+public sealed class GameAppTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"squadspan-app-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Headless_play_prints_a_line_per_level_and_stops_after_the_levels_asked_for()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var app = new GameApp(new GameOptions { Headless = true, Levels = 2, DataDir = folder, Scene = "Ends" }, output, RegisterEndingScene);
+
+        int status = app.RunHeadlessChecked(error);
+
+        Assert.Equal(ExitCodes.Ok, status);
+        Assert.Equal("", error.ToString());
+        Assert.Equal(["level 1 (Ends) won squad=37 time=0.5s", "level 2 (Ends) lost squad=0 time=1.0s"], output.ToString().TrimEnd().Split(Environment.NewLine));
+        Assert.Equal(0, GameManager.LevelEnded.Count);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_exist_is_one_sentence()
+    {
+        var error = new StringWriter();
+        var app = new GameApp(new GameOptions { Headless = true, DataDir = folder, Scene = "Nowhere" }, TextWriter.Null, RegisterEndingScene);
+        Assert.Equal(ExitCodes.Usage, app.RunHeadlessChecked(error));
+        Assert.Equal("There is no scene named 'Nowhere'.", error.ToString().Trim());
+    }
+
+    [Theory]
+    [InlineData(true, "/tmp", null, "")]
+    [InlineData(false, "/tmp", ":0", "")]
+    [InlineData(false, "/tmp", null, "No display was found (DISPLAY is not set): run with --headless, or start a virtual screen such as Xvfb and set DISPLAY.")]
+    [InlineData(true, "/proc/no-such-folder", null, "The data folder /proc/no-such-folder cannot be written")]
+    public void The_checks_before_play_name_the_problem(bool headless, string dataDir, string? display, string expected)
+    {
+        var app = new GameApp(new GameOptions { Headless = headless, DataDir = dataDir }, TextWriter.Null, RegisterEndingScene);
+        bool ok = app.Check(name => name == "DISPLAY" ? display : null, out string problem);
+        Assert.Equal(expected == "", ok);
+        Assert.StartsWith(expected, problem);
+    }
+
+    [Fact]
+    public void A_screenshot_needs_the_window()
+    {
+        var app = new GameApp(new GameOptions { Headless = true, DataDir = folder, ScreenshotFile = "a.png" }, TextWriter.Null, RegisterEndingScene);
+        Assert.False(app.Check(_ => ":0", out string problem));
+        Assert.Equal("--screenshot needs the window: leave out --headless.", problem);
+    }
+
+    [Fact]
+    public void The_level_line_reads_the_same_everywhere()
+    {
+        Assert.Equal("level 3 (Level2) won squad=37 time=41.2s", LevelLine.Format(new LevelOutcome(3, "Level2", true, 37, 41.234f)));
+        Assert.Equal("level 12 (Level5) lost squad=0 time=0.0s", LevelLine.Format(new LevelOutcome(12, "Level5", false, 0, 0.01f)));
+    }
+
+    // A scene whose stand-in ends a level every half second of game time.
+    private static void RegisterEndingScene(Runtime runtime) =>
+        runtime.Scenes.Register("Ends", r => r.CreateNode("Ender").AddComponent<LevelEnder>());
+
+    private sealed class LevelEnder : Component
+    {
+        private int ended;
+
+        protected override void Update()
+        {
+            if (Time.FrameTime >= 0.5f * (ended + 1) - 1e-4f)
+            {
+                ended++;
+                bool won = ended % 2 == 1;
+                GameManager.LevelEnded.Invoke(new LevelOutcome(ended, "Ends", won, won ? 37 : 0, Time.FrameTime));
+            }
+        }
+    }
+}
