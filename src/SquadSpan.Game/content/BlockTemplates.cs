@@ -45,8 +45,8 @@ internal static class BlockTemplates
                 SpriteImage.Ring, new Vec2(8f, 8f), new Rgba(1f, 1f, 1f, 0.9f), flat: true);
             block.multipliers =
             [
-                Marker(rt, root, new Vec3(edge + along * 4f, 0.06f, 0f)),
-                Marker(rt, root, new Vec3(edge + along * 12f, 0.06f, 0f)),
+                Marker(rt, root, new Vec3(edge + along * 3.5f, 0.06f, 0f)),
+                Marker(rt, root, new Vec3(edge + along * 10f, 0.06f, 0f)),
             ];
         }
         if (kind.Movable)

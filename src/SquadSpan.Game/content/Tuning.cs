@@ -19,12 +19,12 @@ internal static class Tuning
     public const float SquadFightSpeed = 12f;
     public const int SquadCapacity = 50;
     public const float SquadCounterHeight = 9f;
-    public const float SquadRadiusFactor = 1.7f;
+    public const float SquadRadiusFactor = 1.4f;
     public const float SquadAngleFactor = 1f;
     public const float SquadPoissonRadius = 2.4f;
 
     // Soldiers are built this many times a 1.8-unit figure so a squad reads at the camera's distance.
-    public const float SoldierScale = 2f;
+    public const float SoldierScale = 1.7f;
     public const float LeaderBodyScale = 1.45f;
 
     // Enemies.
@@ -33,9 +33,9 @@ internal static class Tuning
     public const float EnemyPoissonRadius = 2.6f;
 
     // Blocks: square platforms, their side by size class; multipliers on the side the plank arrives from.
-    public const float SmallBlock = 26f;
-    public const float MediumBlock = 32f;
-    public const float LargeBlock = 38f;
+    public const float SmallBlock = 18f;
+    public const float MediumBlock = 23f;
+    public const float LargeBlock = 28f;
     public const float BlockSlabDepth = 2f;
     public const float PillarDepth = 60f;
     public const float MultiplierLength = 3f;
@@ -58,7 +58,7 @@ internal static class Tuning
     public const float CameraSwitchTime = 0.2f;
 
     // The tracker starts this far ahead of the start block, about halfway to the first gap's end.
-    public const float TrackerLead = 24f;
+    public const float TrackerLead = 20f;
 
     // Castle: it stands this far ahead of (right) or beside (left) the final block.
     public const float CastleAhead = 80f;
