@@ -4,8 +4,8 @@ namespace SquadSpan.Game;
 /// The heads-up display of a level scene: a canvas with the HUD manager, its four screens, the level,
 /// coin and progress widgets, hints, the enemies badge, the tap meter and the pool of reward pop-ups.
 /// Laid out in a 720 x 1280 reference canvas matched halfway between width and height, so it reads the
-/// same in portrait and in a 1280 x 720 window. Only the end screens' buttons take presses: every
-/// other element lets the press through to the plank.
+/// same in portrait and in a 1280 x 720 window. Only the end screens' buttons are on the layer
+/// "UI": the pointer queries see nothing else, and presses elsewhere go through to the plank.
 /// </summary>
 public static class HudTemplate
 {
@@ -29,7 +29,6 @@ public static class HudTemplate
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var root = runtime.CreateNode("HUD");
-        root.Layer = Layers.UI;
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = Reference;
@@ -167,6 +166,7 @@ public static class HudTemplate
         var image = node.GetComponent<UIImage>()!;
         image.raycastTarget = true;
         image.cornerRadius = 28f;
+        node.Layer = Layers.UI;
         Text(rt, "Label", node, Center, Vec2.Zero, new Vec2(380f, 120f), label, 60f);
         return node.AddComponent<Button>();
     }
@@ -212,7 +212,6 @@ public static class HudTemplate
     private static SceneNode Rect(Runtime rt, string name, SceneNode parent, Vec2 anchor, Vec2 position, Vec2 size, Vec2? pivot = null)
     {
         var node = rt.CreateNode(name, parent);
-        node.Layer = Layers.UI;
         var rect = node.AddComponent<RectTransform>();
         rect.anchorMin = anchor;
         rect.anchorMax = anchor;
@@ -227,7 +226,6 @@ public static class HudTemplate
     private static SceneNode Stretch(Runtime rt, string name, SceneNode parent)
     {
         var node = rt.CreateNode(name, parent);
-        node.Layer = Layers.UI;
         var rect = node.AddComponent<RectTransform>();
         rect.anchorMin = Vec2.Zero;
         rect.anchorMax = Vec2.One;
