@@ -20,7 +20,13 @@ internal static class LevelKit
     {
         var root = rt.CreateNode(name, parent);
         root.Position = position;
+        FillBlock(rt, root, id, gateValues);
+        return root;
+    }
 
+    /// <summary>Gives <paramref name="root"/> the children of a block root.</summary>
+    public static Block FillBlock(Runtime rt, SceneNode root, int id, params int[] gateValues)
+    {
         var body = rt.CreateNode("Body", root);
         body.Tag = "Block";
         body.AddComponent<BoxCollider>().size = new Vec3(10f, 2f, 2f * HalfDepth);
@@ -35,7 +41,7 @@ internal static class LevelKit
         for (int i = 0; i < gateValues.Length; i++)
             gates[i] = Gate(rt, root, new Vec3(-3f + 3f * i, 0f, -HalfDepth + 1f), Multiplier.Operation.ADD, gateValues[i]);
         block.multipliers = gates;
-        return root;
+        return block;
     }
 
     /// <summary>An upright plank with its kinematic body; child 1 is its far end, child 2 the push point.</summary>
