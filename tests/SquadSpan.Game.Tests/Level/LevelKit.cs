@@ -18,9 +18,14 @@ internal static class LevelKit
     /// </summary>
     public static SceneNode Block(Runtime rt, string name, Vec3 position, SceneNode? parent = null, int id = 0, params int[] gateValues)
     {
-        var root = rt.CreateNode(name, parent);
-        root.Position = position;
-        FillBlock(rt, root, id, gateValues);
+        SceneNode root = null!;
+        // Built as one batch, as a scene is: creation calls run once every field is set.
+        rt.Build(_ =>
+        {
+            root = rt.CreateNode(name, parent);
+            root.Position = position;
+            FillBlock(rt, root, id, gateValues);
+        });
         return root;
     }
 
@@ -65,6 +70,13 @@ internal static class LevelKit
 
     /// <summary>A gate marker: tagged, a small solid collider, a label and a plate.</summary>
     public static Multiplier Gate(Runtime rt, SceneNode parent, Vec3 localPosition, Multiplier.Operation operation, int value, float radius = 0.01f)
+    {
+        Multiplier gate = null!;
+        rt.Build(_ => gate = BuildGate(rt, parent, localPosition, operation, value, radius));
+        return gate;
+    }
+
+    private static Multiplier BuildGate(Runtime rt, SceneNode parent, Vec3 localPosition, Multiplier.Operation operation, int value, float radius)
     {
         var node = rt.CreateNode("Multiplier", parent);
         node.Tag = "Multiplier";
