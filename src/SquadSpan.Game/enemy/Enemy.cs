@@ -79,6 +79,7 @@ public sealed partial class Enemy : Component
         for (int i = 0; i < enemiesCount; i++)
         {
             var soldier = Runtime.Instantiate(enemyObj, Vec3.Zero, Quat.Identity, root);
+            soldier.Node.SetActive(true); // templates are kept inactive
             soldier.Init();
             soldier.Node.LocalScale = Vec3.One;
             soldier.onSoldierKilledEvent.Add(soldierKilled);

@@ -155,6 +155,7 @@ public sealed partial class Player
     {
         var plank = road.Node;
         var copy = Runtime.Instantiate(gateObj, plank.Position + plank.Up * GateOffset, Quat.Identity);
+        copy.SetActive(true);
         var gate = copy.GetComponent<Gate>()!;
         gate.SetVal(multiplier);
         gateCount++;
@@ -171,6 +172,7 @@ public sealed partial class Player
         for (int i = 0; i < count; i++)
         {
             var copy = Runtime.Instantiate(characterObj.Node, agentsRoot);
+            copy.SetActive(true); // templates are kept inactive
             copy.Name = "character_" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
             playerId++;
             var member = copy.GetComponent<Character>()!;

@@ -57,7 +57,7 @@ public sealed partial class Player : Component
 
     internal Mode CurrentMode => mode;
 
-    internal SceneNode? Target => target;
+    internal SceneNode? Target { get => target; set => target = value; }
 
     internal bool Fighting => fight;
 
@@ -67,6 +67,21 @@ public sealed partial class Player : Component
     internal static int NextPlayerId => playerId;
 
     public void Init()
+    {
+        InitMembers();
+        castleRoot = Runtime.FindFirst<Castle>();
+        if (castleRoot is not null)
+        {
+            castle = castleRoot.target;
+            flag = castleRoot.flag;
+            flagPerson = castleRoot.flagPerson;
+        }
+        nextBlock = GameManager.MoveToNextBlock();
+        castleRoot?.Node.SetActive(false);
+    }
+
+    /// <summary>The squad's own part of the set-up: members, the leader under the formation, the fall queue.</summary>
+    internal void InitMembers()
     {
         flagPerson?.SetActive(false);
         for (int i = 0; i < agents.Count; i++)
@@ -80,16 +95,6 @@ public sealed partial class Player : Component
         }
         squadFormation.Add(agents[0].Node);
         StartRoutine(ProcessFallQueue());
-
-        castleRoot = Runtime.FindFirst<Castle>();
-        if (castleRoot is not null)
-        {
-            castle = castleRoot.target;
-            flag = castleRoot.flag;
-            flagPerson = castleRoot.flagPerson;
-        }
-        nextBlock = GameManager.MoveToNextBlock();
-        castleRoot?.Node.SetActive(false);
     }
 
     protected override void Update()
@@ -124,6 +129,9 @@ public sealed partial class Player : Component
         for (int i = 0; i < agents.Count; i++) agents[i].Stop();
         OnReachedBlock(agents[0]);
     }
+
+    /// <summary>Starts the squad running to its target after <paramref name="delay"/> seconds.</summary>
+    internal Routine StartRun(float delay) => StartRoutine(Run(delay));
 
     private IEnumerator Run(float delay)
     {
