@@ -156,7 +156,7 @@ public sealed partial class Player : Component
         }
     }
 
-    private bool ValidateAgents()
+    internal bool ValidateAgents()
     {
         for (int i = 0; i < agents.Count; i++)
             if (!agents[i].toBeRemoved) return true;
