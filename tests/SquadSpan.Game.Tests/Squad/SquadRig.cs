@@ -13,11 +13,15 @@ internal sealed class SquadRig
     public const int SoldierLayer = 9;
 
     public SquadRig()
+        : this(new Runtime(Path.Combine(Path.GetTempPath(), "squadspan-tests")))
     {
         Runtime.Log.AddSink(Log);
     }
 
-    public Runtime Runtime { get; } = new();
+    /// <summary>Builds into another fixture's runtime.</summary>
+    public SquadRig(Runtime runtime) => Runtime = runtime;
+
+    public Runtime Runtime { get; }
 
     public MemoryLogSink Log { get; } = new();
 
