@@ -15,6 +15,6 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Scenes.Register(FirstScene, StartScene.Build);
         foreach (var plan in LevelPlans.All)
-            runtime.Scenes.Register(plan.Scene, rt => LevelScene.Build(rt, plan));
+            runtime.Scenes.Register(plan.Scene, rt => LevelSceneBuilder.Build(rt, plan));
     }
 }

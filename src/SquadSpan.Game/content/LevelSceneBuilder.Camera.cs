@@ -1,6 +1,6 @@
 namespace SquadSpan.Game;
 
-internal static partial class LevelScene
+internal static partial class LevelSceneBuilder
 {
     /// <summary>
     /// The rig follows the tracker, which the squad moves between blocks; the main camera, its child,

@@ -4,7 +4,7 @@ namespace SquadSpan.Game;
 /// Builds a level scene: the builder with its templates, the HUD, the camera rig, the bridge control,
 /// the squad and the game manager, connected as the level's flow expects.
 /// </summary>
-internal static partial class LevelScene
+internal static partial class LevelSceneBuilder
 {
     public static readonly Vec3 StartPosition = Vec3.Zero;
 

@@ -1,6 +1,6 @@
 namespace SquadSpan.Game;
 
-internal static partial class LevelScene
+internal static partial class LevelSceneBuilder
 {
     /// <summary>
     /// The squad node on the start block: its formation holds the leader and the soldiers the level
