@@ -15,7 +15,12 @@ public class Fader : Component
 
     public void FadeOut() => StartRoutine(RunFadeOut());
 
-    public IEnumerator RunFadeIn()
+    public IEnumerator RunFadeIn() => Fade(1f, shown: true);
+
+    public IEnumerator RunFadeOut() => Fade(0f, shown: false);
+
+    // Continues from whatever alpha the group has; the flags change only at the end.
+    private IEnumerator Fade(float to, bool shown)
     {
         var group = Group;
         float elapsed = 0f;
@@ -24,27 +29,12 @@ public class Fader : Component
         {
             // Scaled time: the fade slows and stops with the game.
             elapsed += Time.DeltaTime;
-            group.alpha = Mathx.Lerp(start, 1f, elapsed / duration);
+            group.alpha = Mathx.Lerp(start, to, elapsed / duration);
             yield return Wait.EndOfFrame;
         }
-        group.interactable = true;
-        group.blocksRaycasts = true;
-    }
-
-    public IEnumerator RunFadeOut()
-    {
-        var group = Group;
-        float elapsed = 0f;
-        float start = group.alpha;
-        while (elapsed < duration)
-        {
-            elapsed += Time.DeltaTime;
-            group.alpha = Mathx.Lerp(start, 0f, elapsed / duration);
-            yield return Wait.EndOfFrame;
-        }
-        group.interactable = false;
-        group.blocksRaycasts = false;
-        Node.SetActive(false);
+        group.interactable = shown;
+        group.blocksRaycasts = shown;
+        if (!shown) Node.SetActive(false);
     }
 
     // A panel hidden before it first woke has not looked its group up yet.
