@@ -40,7 +40,15 @@ public sealed class Storage
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string temp = path + ".tmp";
-        File.WriteAllText(temp, contents);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new StreamWriter(stream))
+        {
+            writer.Write(contents);
+            writer.Flush();
+            // On disk before the rename, so a power cut cannot leave an empty file in its place.
+            stream.Flush(flushToDisk: true);
+        }
+
         BeforeReplace?.Invoke(temp);
         File.Move(temp, path, overwrite: true);
     }

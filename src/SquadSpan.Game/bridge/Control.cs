@@ -1,10 +1,7 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>Press-and-hold bridge building: grows the plank, tips it over and rates the landing.</summary>
-public sealed class Control : Component
+public sealed partial class Control : Component
 {
     private bool pressed;
     public Road road = null!;
@@ -25,29 +22,86 @@ public sealed class Control : Component
     private SceneNode? sphere;
 
     /// <summary>Length the plank has grown to so far in this press (0 when no plank is growing).</summary>
-    public float RoadLength => throw new NotImplementedException();
+    public float RoadLength => pressed ? scale : 0f;
 
     /// <summary>True when a press now would start growing a plank.</summary>
-    public bool AcceptsPress => throw new NotImplementedException();
+    public bool AcceptsPress => IsActiveAndEnabled && !disabled && !pressed && road is not null && !road.placed;
 
     /// <summary>Distance from the plank's root along its growing direction to the foot of a world point.</summary>
-    public float DistanceAlong(Vec3 world) => throw new NotImplementedException();
+    public float DistanceAlong(Vec3 world)
+    {
+        var plank = road.Node;
+        return Vec3.Dot(world - plank.Position, LyingDirection(plank));
+    }
 
-    protected override void Start() => throw new NotImplementedException();
+    protected override void Start() =>
+        road = GameManager.FirstBlock().GetChild(0).GetComponent<Block>()!.road;
 
-    protected override void Update() => throw new NotImplementedException();
+    protected override void Update()
+    {
+        if (disabled) return;
+        var input = Runtime.Input;
+        if (input.PrimaryDown)
+        {
+            pressed = true;
+            onPressEvent.Invoke(input.PointerPosition);
+            if (ruler) CreateRuler();
+        }
+        else if (input.PrimaryUp)
+        {
+            if (!pressed) return;
+            pressed = false;
+            DropPlank();
+            onReleaseEvent.Invoke(input.PointerPosition);
+        }
+        if (!pressed) return;
 
-    public void OnRoadCompleted(SceneNode blockInst) => throw new NotImplementedException();
+        scale += Time.DeltaTime * growSpeed;
+        if (scale > maxRoadLength)
+        {
+            // The plank keeps the last length it was given, never more than the limit.
+            pressed = false;
+            DropPlank();
+            return;
+        }
+        var plank = road.Node;
+        var s = plank.LocalScale;
+        plank.LocalScale = new Vec3(s.X, scale, s.Z);
+        if (ruler) ExtendRuler();
+    }
 
-    private void CreateRuler() => throw new NotImplementedException();
+    /// <summary>The squad has landed: the landed block's plank is the next one to grow.</summary>
+    public void OnRoadCompleted(SceneNode blockInst)
+    {
+        road = blockInst.GetComponent<Block>()!.road;
+        scale = 0f;
+    }
 
-    private void ExtendRuler() => throw new NotImplementedException();
+    private void CreateRuler()
+    {
+        if (rulerObj is null) return;
+        var plank = road.Node;
+        rulerInst = Runtime.Instantiate(rulerObj, plank.Position, Quat.Identity);
+        var euler = plank.EulerAngles;
+        rulerInst.Node.EulerAngles = new Vec3(90f, euler.Y, euler.Z);
+        rulerInst.Node.SetActive(true);
+    }
 
-    private void DestroyRuler() => throw new NotImplementedException();
+    private void ExtendRuler()
+    {
+        if (rulerInst is not null) rulerInst.currentLength = scale;
+    }
 
-    private void DropPlank() => throw new NotImplementedException();
+    private void DestroyRuler()
+    {
+        if (rulerInst is null) return;
+        Runtime.Destroy(rulerInst.Node);
+        rulerInst = null;
+    }
 
-    private void Slide() => throw new NotImplementedException();
-
-    private void CheckRank(List<Collider> colliders, int rank) => throw new NotImplementedException();
+    private void DropPlank()
+    {
+        if (ruler) DestroyRuler();
+        Slide();
+    }
 }

@@ -18,5 +18,17 @@ public sealed class Road : Component
 
     public readonly Signal<Multiplier, Road> onTriggeredMultiplier = new();
 
-    public void Fall() => throw new NotImplementedException();
+    private const float DropImpulse = 100f;
+    private const float TurnImpulse = 10f;
+
+    /// <summary>A missed plank drops: freed from its hold and pushed down, its far part first.</summary>
+    public void Fall()
+    {
+        var body = GetComponent<Rigidbody>()!;
+        body.constraints = RigidbodyConstraints.None;
+        body.isKinematic = false;
+        var down = -Vec3.UnitY;
+        body.AddForce(DropImpulse * down, ForceMode.Impulse);
+        body.AddForceAtPosition(TurnImpulse * down, Node.GetChild(2).Position, ForceMode.Impulse);
+    }
 }

@@ -6,6 +6,15 @@ public static class GameScenes
     /// <summary>The scene the app opens with: the loader and the analytics wrappers.</summary>
     public const string FirstScene = "Start";
 
+    /// <summary>Number of level scenes, named "Level0" and on.</summary>
+    public const int LevelCount = 6;
+
     /// <summary>Registers every scene builder with the runtime's scene manager.</summary>
-    public static void Register(Runtime runtime) => throw new NotImplementedException();
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.Register(FirstScene, StartScene.Build);
+        foreach (var plan in LevelPlans.All)
+            runtime.Scenes.Register(plan.Scene, rt => LevelSceneBuilder.Build(rt, plan));
+    }
 }

@@ -1,7 +1,7 @@
 namespace SquadSpan.Game;
 
 /// <summary>An enemy soldier or the leader of an enemy squad that charges the player's squad.</summary>
-public sealed class Enemy : Component
+public sealed partial class Enemy : Component
 {
     /// <summary>Animation and movement state.</summary>
     public enum Mode
@@ -9,6 +9,8 @@ public sealed class Enemy : Component
         RUN = 0,
         IDLE = 1,
     }
+
+    private const string Blend = "Blend";
 
     public float counterHeight = 10f;
     public SceneNode? target;
@@ -30,40 +32,113 @@ public sealed class Enemy : Component
     public Rigidbody[] rbs = [];
     public SceneNode sword = null!;
     public Limb[] limbs = [];
+    private readonly List<Enemy> throwBuffer = [];
+    private Action<Enemy>? soldierKilled;
 
-    protected override void Awake() => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        // Soldiers are prepared by their leader.
+        if (leader) Init();
+    }
 
-    protected override void Update() => throw new NotImplementedException();
+    protected override void Update()
+    {
+        if (!leader) return;
+        UpdateCounterPosition();
+        if (enemiesLeft <= 0) canKill = true;
+        // The leader counts as one enemy.
+        GameManager.UI.UpdateEnemiesCount(enemiesLeft + 1);
+        if (mode != Mode.RUN || !target.IsAlive()) return;
+        var to = target.Position - Node.Position;
+        if (to.LengthSquared() <= 0f) return;
+        var dir = Vec3.Normalize(to);
+        Node.Position += dir * (speed * Time.DeltaTime);
+        Node.Rotation = Mathx.LookRotation(dir, Vec3.UnitY);
+    }
 
-    public void Init() => throw new NotImplementedException();
+    public void Init()
+    {
+        if (leader)
+        {
+            if (GameManager.Player is { } player) FaceFlat(Node, player.Node.Position);
+            GenerateEnemies();
+            UpdateCounterPosition();
+            GameManager.UI.EnableEnemiesCounter(true);
+        }
+        rbs = Ragdoll.Hold(Node);
+        limbs = Ragdoll.Limbs(Node, OnGroundCollision);
+    }
 
-    public void GenerateEnemies() => throw new NotImplementedException();
+    public void GenerateEnemies()
+    {
+        enemies = [];
+        enemiesLeft = enemiesCount;
+        if (enemyObj is null) return;
+        soldierKilled ??= OnSoldierKilled;
+        var facing = Mathx.LookRotation(Node.Forward, Vec3.UnitY);
+        for (int i = 0; i < enemiesCount; i++)
+        {
+            var soldier = Runtime.Instantiate(enemyObj, Vec3.Zero, Quat.Identity, root);
+            soldier.Node.SetActive(true); // templates are kept inactive
+            soldier.Init();
+            soldier.Node.LocalScale = Vec3.One;
+            soldier.onSoldierKilledEvent.Add(soldierKilled);
+            soldier.Node.Rotation = facing;
+            squadFormation.Add(soldier.Node);
+            enemies.Add(soldier);
+        }
+    }
 
-    private void UpdateCounterPosition() => throw new NotImplementedException();
+    private void UpdateCounterPosition()
+    {
+        if (Camera.FindMain(Runtime) is not { } camera) return;
+        var screen = camera.WorldToScreenPoint(Node.Position + Vec3.UnitY * counterHeight);
+        GameManager.UI.UpdateEnemiesCounterPosition(screen);
+    }
 
-    private void OnSoldierKilled(Enemy character) => throw new NotImplementedException();
+    private void OnSoldierKilled(Enemy character)
+    {
+        enemies.Remove(character);
+        enemiesLeft--;
+    }
 
-    public void Fight(SceneNode target) => throw new NotImplementedException();
+    public void Fight(SceneNode target)
+    {
+        this.target = target;
+        Run();
+        var at = target.Position;
+        FaceFlat(Node, at);
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            FaceFlat(enemies[i].Node, at);
+            enemies[i].Run();
+        }
+    }
 
     public void PlaceAt(Vec3 position)
     {
     }
 
-    public void SetDestination(SceneNode target) => throw new NotImplementedException();
+    public void SetDestination(SceneNode target) => this.target = target;
 
-    public void Run() => throw new NotImplementedException();
+    public void Run()
+    {
+        animator.SetFloat(Blend, 1f);
+        mode = Mode.RUN;
+    }
 
-    private void Stop() => throw new NotImplementedException();
+    private void Stop()
+    {
+        mode = Mode.IDLE;
+        animator.SetFloat(Blend, 0f);
+    }
 
-    public void Kill() => throw new NotImplementedException();
-
-    public void Throw(bool explode) => throw new NotImplementedException();
-
-    public void StopEnemies() => throw new NotImplementedException();
-
-    private void OnGroundCollision() => throw new NotImplementedException();
-
-    private void PlayFx() => throw new NotImplementedException();
-
-    private void Dispose() => throw new NotImplementedException();
+    /// <summary>Turns <paramref name="node"/> to face <paramref name="point"/> about the vertical axis only.</summary>
+    internal static void FaceFlat(SceneNode node, Vec3 point)
+    {
+        var flat = point - node.Position;
+        flat.Y = 0f;
+        if (flat.LengthSquared() <= 0f) return;
+        node.Rotation = Mathx.LookRotation(Vec3.Normalize(flat), Vec3.UnitY);
+    }
 }

@@ -1,10 +1,8 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>Drives one level: start-up, the block sequence, and the end of the level as won or lost.</summary>
-public sealed class GameManager : Component
+[CreationOrder(-100)]
+public sealed partial class GameManager : Component
 {
     /// <summary>Level state; ending a level leaves it at STARTED.</summary>
     public enum Status
@@ -15,6 +13,8 @@ public sealed class GameManager : Component
         COMPLETED = 3,
     }
 
+    public const string LevelName = "level";
+
     public static Status status { get; private set; }
 
     public static GameManager? Instance;
@@ -24,57 +24,103 @@ public sealed class GameManager : Component
 
     public static int gameCounter { get; set; }
 
-    [SceneField] private SceneNode? player;
-    [SceneField] private UIManager ui = null!;
-    [SceneField] private ParticleSystem[] confettiFxs = [];
+    [SceneField] internal SceneNode? player;
+    [SceneField] internal UIManager ui = null!;
+    [SceneField] internal ParticleSystem[] confettiFxs = [];
     private static PlayerData playerData = new();
-    [SceneField] private bool clearAll;
-    [SceneField] private RacerCamera racerCamera = null!;
+    [SceneField] internal bool clearAll;
+    [SceneField] internal RacerCamera racerCamera = null!;
+#pragma warning disable CS0414 // kept with the record of a level; nothing reads it yet
     private static bool winner;
+#pragma warning restore CS0414
     public SceneNode[] blocks = [];
     private static int blockIndex;
     public SceneNode? blocksRoot;
     public bool testMode;
 
+    // A level ends once: the first GameOver of a level decides, later calls change nothing.
+    private static bool levelEnded;
+    private int levelLabel;
+    private float createdAt;
+
     /// <summary>The squad controller on the scene's squad node, or none when that node is missing.</summary>
-    public static Player? Player => throw new NotImplementedException();
+    public static Player? Player => Instance?.player?.GetComponent<Player>();
 
-    public static UIManager UI => throw new NotImplementedException();
+    public static UIManager UI => Current.ui;
 
-    public static PlayerData PlayerData => throw new NotImplementedException();
+    public static PlayerData PlayerData => playerData;
 
-    public static RacerCamera RacerCamera => throw new NotImplementedException();
+    public static RacerCamera RacerCamera => Current.racerCamera;
 
-    public static SceneNode[] Blocks => throw new NotImplementedException();
+    public static SceneNode[] Blocks => Current.blocks;
 
-    /// <summary>Where the progress record is saved.</summary>
-    public static string filePath => throw new NotImplementedException();
+    /// <summary>True once the first GameOver of the current level has run.</summary>
+    public static bool HasEnded => levelEnded;
 
-    protected override void Awake() => throw new NotImplementedException();
+    /// <summary>The level scene that shows a saved level: six scenes played in a cycle.</summary>
+    public static string LevelSceneName(int level) => "Level" + (((level % 6) + 6) % 6).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public void InitBlocks() => throw new NotImplementedException();
+    private static GameManager Current => Instance ?? throw new InvalidOperationException("No level has been created yet.");
 
-    public static SceneNode FirstBlock() => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        blockIndex = 0;
+        Time.TargetFrameRate = 60;
+        status = Status.NOT_STARTED;
+        winner = false;
+        Instance = this;
+        levelEnded = false;
+        createdAt = Time.FrameTime;
+        UseStorage(Runtime.Storage);
 
-    public static void StartGame() => throw new NotImplementedException();
+        if (clearAll && Runtime.Storage.Exists(filePath)) Runtime.Storage.Delete(filePath);
+        playerData = Load();
+        levelLabel = playerData.level + 1;
 
-    public static SceneNode MoveToNextBlock() => throw new NotImplementedException();
+        if (ui is not null)
+        {
+            ui.Init();
+            ui.SetLevel(levelLabel);
+            ui.RefreshCoins(playerData.coins);
+        }
+        InitBlocks();
+        Player?.Init();
+        ui?.SwitchScreen(UIManager.Screen.MENU_PANEL);
+        if (Player is { } squad) squad.currentBlock = blocks[0].GetChild(0).GetComponent<Block>()!;
+    }
 
-    public static void EnableBlocks(bool enable) => throw new NotImplementedException();
+    public static void StartGame()
+    {
+        if (status != Status.NOT_STARTED) return;
+        status = Status.STARTED;
+        GA.Instance?.OnStageStart(playerData.level, LevelName);
+    }
 
-    public static bool IsBlocksLeft() => throw new NotImplementedException();
+    public static void GameOver(bool success)
+    {
+        var level = Current;
+        if (levelEnded) return;
+        levelEnded = true;
+        if (success)
+        {
+            PlayConfetti();
+            GA.Instance?.OnStageComple(playerData.level, LevelName);
+            level.ui?.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
+            playerData.level += 1;
+            Save();
+        }
+        else
+        {
+            level.ui?.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
+            GA.Instance?.OnStageFailed(playerData.level, LevelName);
+        }
+        LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
+            Player?.AgentCount ?? 0, level.Time.FrameTime - level.createdAt));
+    }
 
-    public static Vec3 NextBlockPosition() => throw new NotImplementedException();
-
-    public static SceneNode NextBlock() => throw new NotImplementedException();
-
-    public static SceneNode? FindNextBlockById(int id) => throw new NotImplementedException();
-
-    public static void GameOver(bool success) => throw new NotImplementedException();
-
-    public static void PlayConfetti() => throw new NotImplementedException();
-
-    public PlayerData Load() => throw new NotImplementedException();
-
-    public static void Save() => throw new NotImplementedException();
+    public static void PlayConfetti()
+    {
+        var fxs = Current.confettiFxs;
+        for (int i = 0; i < fxs.Length; i++) fxs[i].Play();
+    }
 }

@@ -1,6 +1,3 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>A particle effect that reports when it has finished, so its pool can take it back.</summary>
@@ -10,9 +7,12 @@ public sealed class PooledParticle : Component
     public readonly Signal<PooledParticle> onCompleteEvent = new();
     public Vec3 originalScale;
 
-    protected override void Awake() => throw new NotImplementedException();
+    protected override void Awake() => originalScale = Node.LocalScale;
 
-    protected override void Start() => throw new NotImplementedException();
+    protected override void Start() => ps = GetComponent<ParticleSystem>();
 
-    protected override void Update() => throw new NotImplementedException();
+    protected override void Update()
+    {
+        if (ps is not null && !ps.IsAlive(withChildren: true)) onCompleteEvent.Invoke(this);
+    }
 }

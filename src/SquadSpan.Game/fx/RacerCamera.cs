@@ -1,10 +1,7 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>The camera rig that follows the squad and moves the main camera between stored placements.</summary>
-public sealed class RacerCamera : Component
+public sealed partial class RacerCamera : Component
 {
     /// <summary>The stored camera placements.</summary>
     public enum CameraType
@@ -15,26 +12,26 @@ public sealed class RacerCamera : Component
         FLAG = 3,
     }
 
-    [SceneField] private bool lockYRotation;
-    [SceneField] private bool lockZRotation;
-    [SceneField] private bool lockXRotation;
-    [SceneField] private bool lockYPosition;
-    [SceneField] private bool lockZPosition;
-    [SceneField] private bool lockXPosition;
-    [SceneField] private SceneNode? playerBody;
+    [SceneField] internal bool lockYRotation;
+    [SceneField] internal bool lockZRotation;
+    [SceneField] internal bool lockXRotation;
+    [SceneField] internal bool lockYPosition;
+    [SceneField] internal bool lockZPosition;
+    [SceneField] internal bool lockXPosition;
+    [SceneField] internal SceneNode? playerBody;
     public float cameraSmoothTime = 0.05f;
     private Vec3 cameraVelocity;
-    [SceneField] private bool lookAt;
-    [SceneField] private Vec3 offset;
-    [SceneField] private Vec3 targetOffset;
-    [SceneField] private bool follow;
-    [SceneField] private bool rotate;
+    [SceneField] internal bool lookAt;
+    [SceneField] internal Vec3 offset;
+    [SceneField] internal Vec3 targetOffset;
+    [SceneField] internal bool follow;
+    [SceneField] internal bool rotate;
 
     [field: SceneField] public bool detached { get; set; }
 
     [field: SceneField] public bool revolve { get; set; }
 
-    [SceneField] private CameraLocation[] cameraLocations = [];
+    [SceneField] internal CameraLocation[] cameraLocations = [];
     private bool transition;
 
     public bool LockYPosition { get => lockYPosition; set => lockYPosition = value; }
@@ -55,15 +52,5 @@ public sealed class RacerCamera : Component
 
     public SceneNode? PlayerBody => playerBody;
 
-    protected override void Update() => throw new NotImplementedException();
-
-    public void SwitchCamera(CameraType type, bool tween, float tweenDuration, Action? callback) => throw new NotImplementedException();
-
-    public void SwitchTarget(SceneNode target, float seconds) => throw new NotImplementedException();
-
-    public void SwitchPlayer(SceneNode newTransform) => throw new NotImplementedException();
-
-    public void SwitchFocusedObject(SceneNode objectToFocus) => throw new NotImplementedException();
-
-    private IEnumerator LocalTransition(CameraLocation cameraLocation, float duration, Action? callback) => throw new NotImplementedException();
+    public void SwitchFocusedObject(SceneNode objectToFocus) => playerBody = objectToFocus;
 }

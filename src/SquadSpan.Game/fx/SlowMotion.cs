@@ -1,18 +1,41 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
+using System.Globalization;
 
 namespace SquadSpan.Game;
 
 /// <summary>Slows the whole game down for a span of real time, then restores normal speed.</summary>
 public sealed class SlowMotion : Component
 {
-    [SceneField] private float slowFactor;
+    [SceneField] internal float slowFactor;
     private float newTimeScale;
     private Action? callback;
 
-    public void Init() => throw new NotImplementedException();
+    public void Init()
+    {
+        newTimeScale = Time.TimeScale / slowFactor;
+        Runtime.Log.Info(newTimeScale.ToString(CultureInfo.InvariantCulture));
+    }
 
-    public void Apply(float maxAmount, Action callback, float delay) => throw new NotImplementedException();
+    public void Apply(float maxAmount, Action? callback, float delay)
+    {
+        this.callback = callback;
+        RunLater(delay, () =>
+        {
+            var clock = Time;
+            clock.TimeScale = newTimeScale;
+            clock.FixedDeltaTime /= slowFactor;
+            clock.MaximumDeltaTime /= slowFactor;
+            StartRoutine(OnEnd(maxAmount));
+        });
+    }
 
-    private IEnumerator OnEnd(float maxAmount) => throw new NotImplementedException();
+    private IEnumerator OnEnd(float maxAmount)
+    {
+        // Real time, so the end comes on time however slow the game runs.
+        yield return Wait.RealSeconds(maxAmount);
+        var clock = Time;
+        clock.TimeScale = 1f;
+        clock.FixedDeltaTime *= slowFactor;
+        clock.MaximumDeltaTime *= slowFactor;
+        callback?.Invoke();
+    }
 }

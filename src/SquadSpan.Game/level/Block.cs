@@ -32,15 +32,74 @@ public sealed class Block : Component
     public Vec3 originalPosition;
     public SpriteRenderer? landingSprite;
 
-    protected override void OnEnable() => throw new NotImplementedException();
+    private const float SlideDistance = 7f;
+    private const float SlideSeconds = 1f;
+    private const float DipDepth = 3f;
+    private const float DipSeconds = 0.1f;
 
-    public void Activate() => throw new NotImplementedException();
+    /// <summary>The node that is raised, lowered and slid; this component sits on its first child.</summary>
+    private SceneNode Root => Node.Parent ?? Node;
 
-    private void Move() => throw new NotImplementedException();
+    protected override void OnEnable()
+    {
+        // Value 0 means no gate here: keep it out of sight and out of the plank's queries.
+        for (int i = 0; i < multipliers.Length; i++)
+        {
+            var m = multipliers[i];
+            if (m is null || m.IsDestroyed) continue;
+            m.Node.SetActive(m.value > 0);
+        }
+    }
 
-    public void Fight(SceneNode target) => throw new NotImplementedException();
+    /// <summary>Runs once the block has risen into place: spawns its enemies and starts its slide.</summary>
+    public void Activate()
+    {
+        Runtime.Log.Info("activate");
+        if (!finalBlock && IsEnemyBlock && enemyObj is not null)
+        {
+            // Written into the template so the copy knows its size from its own creation on.
+            enemyObj.enemiesCount = enemiesCount;
+            leaderEnemy = Runtime.Instantiate(enemyObj, target.Position, Quat.Identity);
+        }
+        if (leaderEnemy is not null && !leaderEnemy.IsDestroyed)
+        {
+            leaderEnemy.Node.SetParent(Root);
+            leaderEnemy.Node.SetActive(true);
+        }
+        Move();
+    }
 
-    public void Connected() => throw new NotImplementedException();
+    private void Move()
+    {
+        if (!movable) return;
+        var root = Root;
+        Runtime.Tweens.Move(root, root.Position + SlideDistance * root.Right, SlideSeconds)
+            .SetEase(Ease.Linear)
+            .SetSnapping(false)
+            .SetLoops(-1, LoopType.Yoyo);
+        Runtime.Log.Info("moving");
+    }
 
-    public void OnPlaced() => throw new NotImplementedException();
+    public void Fight(SceneNode target)
+    {
+        if (!finalBlock && leaderEnemy is not null && !leaderEnemy.IsDestroyed) leaderEnemy.Fight(target);
+    }
+
+    /// <summary>The squad has landed: the block stops where it is. The landing dip runs on.</summary>
+    public void Connected() => Runtime.Tweens.Kill(Root);
+
+    /// <summary>A plank's tip touched the block: a short dip, and the landing mark grows and fades.</summary>
+    public void OnPlaced()
+    {
+        var root = Root;
+        var dip = Runtime.Tweens.MoveY(root, root.Position.Y - DipDepth, DipSeconds)
+            .SetEase(Ease.Flash)
+            .SetLoops(2, LoopType.Yoyo);
+        Runtime.Tweens.Sequence().Append(dip);
+        if (landingSprite is null || landingSprite.IsDestroyed) return;
+        var sprite = landingSprite;
+        Runtime.Tweens.Scale(sprite.Node, 2f, 0.5f);
+        Runtime.Tweens.To(() => sprite.color, c => sprite.color = c, sprite.color.WithAlpha(0f), 0.4f, sprite)
+            .SetDelay(0.1f);
+    }
 }

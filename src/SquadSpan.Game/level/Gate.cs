@@ -7,5 +7,12 @@ public sealed class Gate : Component
     public int value;
     public Multiplier.Operation operation;
 
-    public void SetVal(Multiplier multiplier) => throw new NotImplementedException();
+    public void SetVal(Multiplier multiplier)
+    {
+        value = multiplier.value;
+        operation = multiplier.operation;
+        // A multiply gate keeps the text its template carries.
+        if (operation is Multiplier.Operation.ADD or Multiplier.Operation.SUBTRACT)
+            valueLabel.text = Multiplier.Label(operation, multiplier.value);
+    }
 }

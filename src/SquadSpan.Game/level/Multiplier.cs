@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace SquadSpan.Game;
 
 /// <summary>A gate value on a block that a plank's far end can pick up.</summary>
@@ -17,7 +19,27 @@ public sealed class Multiplier : Component
     public Rgba[] colors = [];
     public SpriteRenderer skin = null!;
 
-    protected override void Awake() => throw new NotImplementedException();
+    /// <summary>The label of an operation with its value: "+12", "-15", "x3"; empty for an unknown operation.</summary>
+    public static string Label(Operation operation, int value)
+    {
+        string symbol = Symbol(operation);
+        return symbol.Length == 0 ? "" : symbol + value.ToString(CultureInfo.InvariantCulture);
+    }
 
-    public string Symbol() => throw new NotImplementedException();
+    public static string Symbol(Operation operation) => operation switch
+    {
+        Operation.ADD => "+",
+        Operation.SUBTRACT => "-",
+        Operation.MULTIPLY => "x",
+        _ => "",
+    };
+
+    // Written once: a later change of value or operation keeps the first label and colour.
+    protected override void Awake()
+    {
+        valueLabel.text = Label(operation, value);
+        skin.color = colors[(int)operation];
+    }
+
+    public string Symbol() => Symbol(operation);
 }

@@ -1,10 +1,7 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>One soldier of the player's squad: its animation, contacts, falls and death.</summary>
-public sealed class Character : Component
+public sealed partial class Character : Component
 {
     /// <summary>Animation state of a member.</summary>
     public enum Mode
@@ -23,13 +20,19 @@ public sealed class Character : Component
         NONE = 2,
     }
 
+    private const string Blend = "Blend";
+    private const float GroundProbeLift = 3f;
+    private const float GroundProbeLength = 10f;
+    private static readonly Action Ignore = static () => { };
+    private static readonly Rgba Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
     public readonly Signal<Character, Gate> onGateEvent = new();
     public readonly Signal<Character> onReachedBlockEvent = new();
     public readonly Signal<Character> onLeaderFallEvent = new();
     public readonly Signal<Character> onKilledEvent = new();
     public readonly Signal<Character, Enemy> onEnemyHitEvent = new();
     public readonly Signal onFinishEvent = new();
-    [SceneField] private Animator animator = null!;
+    [SceneField] internal Animator animator = null!;
 
     public bool clone { get; set; }
 
@@ -43,29 +46,68 @@ public sealed class Character : Component
     public bool leader;
     public Character? main;
     public bool killed;
-    [SceneField] private ParticleSystem explosionFx = null!;
+    [SceneField] internal ParticleSystem explosionFx = null!;
     private Rigidbody[] rbs = [];
     public bool toBeRemoved;
-    [SceneField] private SceneNode sword = null!;
+    [SceneField] internal SceneNode sword = null!;
 
     public SceneNode? formationTarget { get; private set; }
 
     private Limb[] limbs = [];
-    [SceneField] private int walkLayer;
-    [SceneField] private MeshRenderer skin = null!;
+    [SceneField] internal int walkLayer;
+    [SceneField] internal MeshRenderer skin = null!;
     private int alternate = 1;
 
-    protected override void Update() => throw new NotImplementedException();
+    /// <summary>The animation state, for the squad's own bookkeeping and checks.</summary>
+    internal Mode CurrentMode => mode;
 
-    protected override void OnTriggerEnter(Collider other) => throw new NotImplementedException();
+    internal Rigidbody[] RagdollBodies => rbs;
 
-    public void Init(bool clone) => throw new NotImplementedException();
+    internal Limb[] Limbs => limbs;
 
-    public void SetFallType(FallType fallType) => throw new NotImplementedException();
+    // Ground check: only while running onto a plank that did not land.
+    protected override void Update()
+    {
+        if (mode != Mode.RUN || fallType != FallType.JUMP) return;
+        var origin = Node.Position + Vec3.UnitY * GroundProbeLift;
+        if (!Runtime.Physics.Raycast(origin, -Vec3.UnitY, GroundProbeLength, walkLayer, out _)) Slip();
+    }
 
-    public void SetDestination(SceneNode target) => throw new NotImplementedException();
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (clone || killed) return;
+        var node = other.Node;
+        if (node.CompareTag("Gate"))
+        {
+            if (node.GetComponent<Gate>() is { } gate) onGateEvent.Invoke(this, gate);
+        }
+        else if (node.CompareTag("Enemy"))
+        {
+            if (node.GetComponent<Enemy>() is { } enemy) onEnemyHitEvent.Invoke(this, enemy);
+        }
+        else if (node.CompareTag("Finish") && leader)
+        {
+            onFinishEvent.Invoke();
+            onFinishEvent.Clear();
+        }
+    }
 
-    public void SetFormationTarget(SceneNode formationTarget) => throw new NotImplementedException();
+    public void Init(bool clone)
+    {
+        this.clone = clone;
+        fallType = FallType.NONE;
+        animator.SetFloat(Blend, 0f);
+        rb = GetComponent<Rigidbody>();
+
+        rbs = Ragdoll.Hold(Node);
+        limbs = Ragdoll.Limbs(Node, Ignore);
+    }
+
+    public void SetFallType(FallType fallType) => this.fallType = fallType;
+
+    public void SetDestination(SceneNode target) => this.target = target;
+
+    public void SetFormationTarget(SceneNode formationTarget) => this.formationTarget = formationTarget;
 
     public void SetSpeed(float speed)
     {
@@ -75,29 +117,51 @@ public sealed class Character : Component
     {
     }
 
-    public void Run() => throw new NotImplementedException();
+    public void Run()
+    {
+        animator.SetFloat(Blend, 1f);
+        mode = Mode.RUN;
+    }
 
-    public void Run(bool animationOnly) => throw new NotImplementedException();
+    public void Run(bool animationOnly) => animator.SetFloat(Blend, 1f);
 
-    public void Stop() => throw new NotImplementedException();
+    public void Stop()
+    {
+        mode = Mode.IDLE;
+        animator.SetFloat(Blend, 0f);
+        clone = false;
+    }
 
-    public void EnableNavmesh(bool enable) => throw new NotImplementedException();
+    public void EnableNavmesh(bool enable) => Stop();
 
-    public float Distance(Character leader) => throw new NotImplementedException();
+    public float Distance(Character leader) => Vec3.Distance(Node.Position, leader.Node.Position);
 
-    public void Victory(int danceIndex) => throw new NotImplementedException();
+    public void Victory(int danceIndex)
+    {
+        mode = Mode.VICTORY;
+        sword.SetActive(false);
+        animator.SetFloat(Blend, danceIndex);
+    }
 
-    public void Slip() => throw new NotImplementedException();
+    public void Kill()
+    {
+        sword.SetActive(false);
+        killed = true;
+        onKilledEvent.Invoke(this);
+    }
 
-    public void Kill() => throw new NotImplementedException();
+    public void PlayFx()
+    {
+        var fx = explosionFx.Node;
+        fx.SetActive(true);
+        fx.SetParent(null);
+        explosionFx.Play();
+        Runtime.Destroy(fx, 2f);
+    }
 
-    public void Throw(bool explode) => throw new NotImplementedException();
-
-    public IEnumerator Fall(float delay) => throw new NotImplementedException();
-
-    public IEnumerator Throw(float delay) => throw new NotImplementedException();
-
-    public void PlayFx() => throw new NotImplementedException();
-
-    private void Dispose() => throw new NotImplementedException();
+    private void Dispose()
+    {
+        PlayFx();
+        Runtime.Destroy(Node);
+    }
 }

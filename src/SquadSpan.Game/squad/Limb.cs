@@ -6,7 +6,19 @@ public sealed class Limb : Component
     public bool collidedOnGround;
     public readonly Signal onGroundCollision = new();
 
-    protected override void OnCollisionEnter(Collider other) => throw new NotImplementedException();
+    protected override void OnCollisionEnter(Collider other)
+    {
+        if (collidedOnGround) return;
+        if (!other.Node.CompareTag("Block") && !other.Node.CompareTag("Road")) return;
+        collidedOnGround = true;
+        onGroundCollision.Invoke();
+    }
 
-    protected override void OnTriggerEnter(Collider other) => throw new NotImplementedException();
+    // A plank is a trigger volume: every entry counts, already grounded or not.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Node.CompareTag("Road")) return;
+        collidedOnGround = true;
+        onGroundCollision.Invoke();
+    }
 }

@@ -3,17 +3,158 @@ namespace SquadSpan.Game;
 // Arrival on a block, fights with enemy squads and the finish at the castle.
 public sealed partial class Player
 {
-    private void OnReachedBlock(Character leader) => throw new NotImplementedException();
+    private const float TrackerHeight = 0.8f;
+    private const float FlagPersonHeight = 12f;
+    private const float FlagHeight = 12.42f;
 
-    public void Fight(SceneNode target) => throw new NotImplementedException();
+    private void OnReachedBlock(Character leader)
+    {
+        if (!leader.leader) return;
+        totalBlocks++;
+        var ui = GameManager.UI;
+        ui.UpdateProgress((float)totalBlocks / GameManager.Blocks.Length);
 
-    private void OnKilledLeader() => throw new NotImplementedException();
+        Vec3 aim;
+        if (currentBlock.finalBlock)
+        {
+            ui.UpdateProgress(1f);
+            castleRoot?.Node.SetActive(true);
+            aim = castle?.Position ?? Node.Position;
+        }
+        else
+        {
+            nextBlock = GameManager.MoveToNextBlock();
+            aim = GameManager.NextBlockPosition();
+        }
+        Enemy.FaceFlat(Node, aim);
 
-    private void OnEnemyHit(Character c, Enemy enemy) => throw new NotImplementedException();
+        var currentRoot = currentBlock.Node.Parent ?? currentBlock.Node;
+        var next = nextBlock?.Position ?? currentRoot.Position;
+        float gap = Vec3.Distance(next, currentRoot.Position);
+        Runtime.Log.Info("dist:" + gap.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (PlankLimit(gap) is { } row)
+        {
+            control.maxRoadLength = row.Limit;
+            ZoomCamera(row.Zoom, 1f);
+        }
 
-    private void OnKilled(Character c) => throw new NotImplementedException();
+        var between = new Vec3((next.X + currentRoot.Position.X) / 2f, TrackerHeight, (next.Z + currentRoot.Position.Z) / 2f);
+        Runtime.Tweens.Move(tracker, between, 1f).SetSnapping(false).OnComplete(ArrivalContinued);
+    }
 
-    private void OnLeaderFall(Character c) => throw new NotImplementedException();
+    /// <summary>The plank limit and camera zoom for a gap to the next block; none for a gap of 95 or more.</summary>
+    internal static (float Limit, float Zoom)? PlankLimit(float gap) => gap switch
+    {
+        < 55f => (55f, 60f),
+        < 65f => (65f, 70f),
+        < 95f => (95f, 82f),
+        _ => null,
+    };
 
-    private void OnFinish() => throw new NotImplementedException();
+    /// <summary>The dance of a won level, by the saved level number.</summary>
+    internal static int DanceIndex(int level) => level % 4 + 4;
+
+    private void ArrivalContinued()
+    {
+        if (!currentBlock.finalBlock)
+        {
+            control.disabled = false;
+            return;
+        }
+        GameManager.EnableBlocks(false);
+        var view = currentBlock.IsRight ? RacerCamera.CameraType.FIGHT_RIGHT : RacerCamera.CameraType.FIGHT_LEFT;
+        GameManager.RacerCamera.SwitchCamera(view, true, 0.2f, null);
+        Runtime.Tweens.DelayedCall(0.3f, StartCastleFight, realTime: true).SetTarget(Node);
+    }
+
+    private void StartCastleFight()
+    {
+        for (int i = 0; i < agents.Count; i++) agents[i].Run();
+        if (currentBlock.leaderEnemy is not { } enemyLeader) return;
+        enemyLeader.onLeaderKilledEvent.Add(OnKilledLeader);
+        Fight(enemyLeader.Node);
+    }
+
+    public void Fight(SceneNode target)
+    {
+        agents[0].SetDestination(target);
+        var at = target.Position;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Enemy.FaceFlat(agents[i].Node, at);
+            agents[i].Run();
+        }
+        this.target = target;
+        fight = true;
+    }
+
+    private void OnKilledLeader()
+    {
+        playersCountImg.SetActive(false);
+        int dance = DanceIndex(GameManager.PlayerData.Level);
+        var camera = Camera.FindMain(Runtime);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var member = agents[i];
+            if (!member.IsAlive()) continue;
+            if (!member.leader)
+            {
+                member.Node.SetParent(null);
+                if (camera is not null) Enemy.FaceFlat(member.Node, camera.Node.Position);
+            }
+            member.Stop();
+            member.Victory(dance);
+        }
+
+        var leader = agents[0];
+        leader.SetDestination(castle!);
+        leader.SetSpeed(1f);
+        Runtime.Tweens.Move(Node, castle!.Position, 0.5f)
+            .SetDelay(1f)
+            .SetSnapping(false)
+            .OnStart(() => leader.Run())
+            .OnComplete(RaiseFlag);
+    }
+
+    private void RaiseFlag()
+    {
+        flagPerson?.SetActive(true);
+        var rise = Runtime.Tweens.Sequence().SetDelay(0.3f);
+        if (flagPerson is not null) rise.Append(Runtime.Tweens.LocalMoveY(flagPerson, FlagPersonHeight, 0.1f));
+        if (flag is not null) rise.Append(Runtime.Tweens.LocalMoveY(flag, FlagHeight, 0.3f));
+        GameManager.RacerCamera.SwitchCamera(RacerCamera.CameraType.FLAG, true, 0.5f, static () => GameManager.GameOver(true));
+    }
+
+    private void OnEnemyHit(Character c, Enemy enemy)
+    {
+        bool explode = currentBlock.finalBlock;
+        if (c.leader)
+        {
+            // The leader cannot be knocked out while it has company.
+            if (c.killed || enemy.killed || agents.Count > 1) return;
+            Runtime.Log.Info("player killed");
+            c.Throw(explode);
+            enemy.Throw(explode);
+            currentBlock.leaderEnemy?.StopEnemies();
+            return;
+        }
+        if ((enemy.leader && !enemy.canKill) || c.killed || enemy.killed) return;
+        c.Throw(explode);
+        enemy.Throw(explode);
+    }
+
+    private void OnKilled(Character c)
+    {
+        agents.Remove(c);
+        UpdateCount();
+    }
+
+    private void OnLeaderFall(Character c) => GameManager.GameOver(false);
+
+    private void OnFinish()
+    {
+        currentBlock.leaderEnemy?.Fight(agents[0].Node);
+        var root = currentBlock.Node.Parent ?? currentBlock.Node;
+        Runtime.Tweens.DelayedCall(1f, () => root.SetActive(false), realTime: true);
+    }
 }

@@ -3,17 +3,203 @@ namespace SquadSpan.Game;
 // Crossing a landed plank and applying its gate.
 public sealed partial class Player
 {
-    public void OnPressEvent(Vec2 position) => throw new NotImplementedException();
+    private const float LandingDelay = 0.1f;
+    private const float GateOffset = 5f;
+    private static readonly Vec3 OddGateEuler = new(90f, 40f, 0f);
+    private static readonly Vec3 EvenGateEuler = new(90f, 0f, 48f);
+    private static readonly Rgba SubtractColor = new(1f, 0f, 0f, 1f);
+    private readonly List<Character> fallOrder = [];
+    private readonly List<float> fallDistances = [];
+    private Action<Character>? reachedBlock;
+    private Action<Character>? killed;
+    private Action<Character, Enemy>? enemyHit;
 
-    public void OnReleaseEvent(Vec2 position) => throw new NotImplementedException();
+    public void OnPressEvent(Vec2 position) => handIcon.SetActive(true);
 
-    public void OnRoadPlacedEvent(Road road) => throw new NotImplementedException();
+    public void OnReleaseEvent(Vec2 position) => handIcon.SetActive(false);
 
-    public void OnPlaced(Road road) => throw new NotImplementedException();
+    public void OnRoadPlacedEvent(Road road)
+    {
+        if (road.block is not null)
+        {
+            smokeFx.Node.Position = Tip(road).Position;
+            smokeFx.Play();
+        }
+        RunLater(LandingDelay, () => Land(road));
+    }
 
-    public float OnTriggerGate(Character character, Gate gate) => throw new NotImplementedException();
+    public void OnPlaced(Road road)
+    {
+        var blockNode = road.block!;
+        var block = blockNode.GetComponent<Block>()!;
+        currentBlock = block;
+        block.Connected();
 
-    private void Fall(int count) => throw new NotImplementedException();
+        Gate? gate = null;
+        if (road.multiplier is { } multiplier) gate = PlaceGate(road, multiplier);
 
-    private void ToFall(Character character) => throw new NotImplementedException();
+        var leader = agents[0];
+        leader.SetDestination(block.waitingSpot);
+        target = block.waitingSpot;
+        Enemy.FaceFlat(positionsRoot, blockNode.Position);
+        block.Fight(leader.Node);
+
+        float wait = gate is null ? 0f : OnTriggerGate(leader, gate);
+        onRoadCompleteEvent.Invoke(blockNode);
+        if (ValidateAgents())
+        {
+            StartRoutine(Run(wait));
+            return;
+        }
+        // Nobody is left standing: the level is lost, once.
+        playersCountImg.SetActive(false);
+        if (currentBlock.leaderEnemy is { } enemyLeader) enemyLeader.StopEnemies();
+        else GameManager.GameOver(false);
+    }
+
+    public float OnTriggerGate(Character character, Gate gate)
+    {
+        if (lastEnteredGate.IsAlive() && lastEnteredGate.Node == gate.Node) return 0f;
+
+        int n = agents.Count;
+        int created;
+        float wait = 0.5f;
+        switch (gate.operation)
+        {
+            case Multiplier.Operation.MULTIPLY:
+                created = n * (gate.value - 1);
+                break;
+            case Multiplier.Operation.SUBTRACT:
+                Fall(Math.Min(n, gate.value));
+                created = 0;
+                wait = 1f;
+                break;
+            case Multiplier.Operation.ADD:
+                created = gate.value;
+                break;
+            default:
+                created = 0;
+                break;
+        }
+        if (created > 0) CreateMembers(created);
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var member = agents[i];
+            if (!member.IsAlive()) continue;
+            Runtime.Tweens.Scale(member.Node, 2f, 0.15f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Flash);
+        }
+        lastEnteredGate = gate;
+        UpdateCount();
+        return wait;
+    }
+
+    private void Fall(int count)
+    {
+        // Farthest from the leader first; equal distances keep their list order.
+        var leader = agents[0];
+        fallOrder.Clear();
+        fallDistances.Clear();
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var member = agents[i];
+            float d = member.Distance(leader);
+            int at = fallOrder.Count;
+            while (at > 0 && fallDistances[at - 1] < d) at--;
+            fallOrder.Insert(at, member);
+            fallDistances.Insert(at, d);
+        }
+
+        squadFormation.pause = true;
+        int marked = Math.Min(count, fallOrder.Count);
+        for (int i = 0; i < marked; i++)
+        {
+            var member = fallOrder[i];
+            member.toBeRemoved = true;
+            member.Stop();
+            member.SetDestination(member.Node);
+            ToFall(member);
+        }
+        squadFormation.pause = false;
+        fallOrder.Clear();
+        fallDistances.Clear();
+    }
+
+    private void ToFall(Character character) => fallQueue.Enqueue(character);
+
+    private void Land(Road road)
+    {
+        if (road.block is not null)
+        {
+            OnPlaced(road);
+            return;
+        }
+        // The plank missed: the squad runs on past its end and slides off.
+        playersCountImg.SetActive(false);
+        squadFormation.pause = true;
+        var tip = Tip(road);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var member = agents[i];
+            member.SetFallType(Character.FallType.JUMP);
+            member.SetDestination(tip);
+            member.Run();
+        }
+        mode = Mode.FALL;
+        road.Fall();
+        ZoomCamera(70f, 0.3f);
+        Runtime.Log.Info("no blocks to run");
+    }
+
+    private Gate PlaceGate(Road road, Multiplier multiplier)
+    {
+        var plank = road.Node;
+        var copy = Runtime.Instantiate(gateObj, plank.Position + plank.Up * GateOffset, Quat.Identity);
+        copy.SetActive(true);
+        var gate = copy.GetComponent<Gate>()!;
+        gate.SetVal(multiplier);
+        gateCount++;
+        copy.EulerAngles = gateCount % 2 == 1 ? OddGateEuler : EvenGateEuler;
+        var color = multiplier.operation == Multiplier.Operation.SUBTRACT ? SubtractColor : Rgba.White;
+        GameManager.UI.PlayPlusOneAnimation(Node, multiplier.value, multiplier.Symbol(), RankWord(road.rank), color, 0f);
+        return gate;
+    }
+
+    private void CreateMembers(int count)
+    {
+        var leader = agents[0];
+        var facing = Mathx.LookRotation(leader.Node.Forward, Vec3.UnitY);
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Runtime.Instantiate(characterObj.Node, agentsRoot);
+            copy.SetActive(true); // templates are kept inactive
+            copy.Name = "character_" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            playerId++;
+            var member = copy.GetComponent<Character>()!;
+            member.Init(true);
+            member.onReachedBlockEvent.Add(reachedBlock ??= OnReachedBlock);
+            member.onKilledEvent.Add(killed ??= OnKilled);
+            member.onEnemyHitEvent.Add(enemyHit ??= OnEnemyHit);
+            member.main = leader;
+            copy.Rotation = facing;
+            squadFormation.Add(copy);
+            agents.Add(member);
+        }
+    }
+
+    internal static string RankWord(int rank) => rank switch
+    {
+        1 => "PERFECT",
+        2 => "ALMOST",
+        _ => "GOOD",
+    };
+
+    // The plank's far end is its second child.
+    private static SceneNode Tip(Road road) => road.Node.GetChild(1);
+
+    private void ZoomCamera(float size, float duration)
+    {
+        if (Camera.FindMain(Runtime) is not { } camera) return;
+        Runtime.Tweens.To(() => camera.orthographicSize, v => camera.orthographicSize = v, size, duration, camera);
+    }
 }

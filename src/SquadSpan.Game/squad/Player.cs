@@ -1,6 +1,3 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>Steers the player's squad as one body: its members, its counter and its movement between blocks.</summary>
@@ -15,34 +12,37 @@ public sealed partial class Player : Component
         VICTORY = 3,
     }
 
-    [SceneField] private Character characterObj = null!;
-    [SceneField] private List<Character> agents = [];
+    private const float ArrivalDistance = 1.5f;
+    private const float FallSpacing = 0.01f;
+
+    [SceneField] internal Character characterObj = null!;
+    [SceneField] internal List<Character> agents = [];
 
     public Block currentBlock { get; set; } = null!;
 
-    [SceneField] private SceneNode tracker = null!;
-    [SceneField] private UIText countTxt = null!;
-    [SceneField] private SceneNode gateObj = null!;
+    [SceneField] internal SceneNode tracker = null!;
+    [SceneField] internal UIText countTxt = null!;
+    [SceneField] internal SceneNode gateObj = null!;
     private int gateCount;
-    [SceneField] private SceneNode agentsRoot = null!;
-    [SceneField] private SceneNode playersCountImg = null!;
-    [SceneField] private float counterHeight = 10f;
+    [SceneField] internal SceneNode agentsRoot = null!;
+    [SceneField] internal SceneNode playersCountImg = null!;
+    [SceneField] internal float counterHeight = 10f;
     private bool fight;
     private SceneNode? target;
-    [SceneField] private float fightSpeed = 5f;
-    [SceneField] private SquadFormation squadFormation = null!;
+    [SceneField] internal float fightSpeed = 5f;
+    [SceneField] internal SquadFormation squadFormation = null!;
     private SceneNode? castle;
-    [SceneField] private Control control = null!;
-    [SceneField] private int maxCapacity = 50;
-    [SceneField] private ParticleSystem smokeFx = null!;
-    [SceneField] private SceneNode positionsRoot = null!;
+    [SceneField] internal Control control = null!;
+    [SceneField] internal int maxCapacity = 50;
+    [SceneField] internal ParticleSystem smokeFx = null!;
+    [SceneField] internal SceneNode positionsRoot = null!;
     public readonly Signal<SceneNode> onRoadCompleteEvent = new();
-    [SceneField] private float moveSpeed = 25f;
+    [SceneField] internal float moveSpeed = 25f;
     private Mode mode = Mode.IDLE;
     private readonly Queue<Character> fallQueue = new();
     private SceneNode? flag;
-    [SceneField] private SceneNode? flagPerson;
-    [SceneField] private SceneNode handIcon = null!;
+    [SceneField] internal SceneNode? flagPerson;
+    [SceneField] internal SceneNode handIcon = null!;
     private SceneNode? nextBlock;
     private Castle? castleRoot;
     private int totalBlocks;
@@ -50,19 +50,119 @@ public sealed partial class Player : Component
     private static int playerId;
 
     /// <summary>Members currently in the squad.</summary>
-    public int AgentCount => throw new NotImplementedException();
+    public int AgentCount => agents.Count;
 
-    public void Init() => throw new NotImplementedException();
+    /// <summary>The squad, leader first.</summary>
+    internal IReadOnlyList<Character> Agents => agents;
 
-    protected override void Update() => throw new NotImplementedException();
+    internal Mode CurrentMode => mode;
 
-    private void Stop() => throw new NotImplementedException();
+    internal SceneNode? Target { get => target; set => target = value; }
 
-    private IEnumerator Run(float delay) => throw new NotImplementedException();
+    internal bool Fighting => fight;
 
-    private IEnumerator ProcessFallQueue() => throw new NotImplementedException();
+    internal int TotalBlocks => totalBlocks;
 
-    private bool ValidateAgents() => throw new NotImplementedException();
+    /// <summary>The running number that names the next gate-made member.</summary>
+    internal static int NextPlayerId => playerId;
 
-    public void UpdateCount() => throw new NotImplementedException();
+    public void Init()
+    {
+        InitMembers();
+        castleRoot = Runtime.FindFirst<Castle>();
+        if (castleRoot is not null)
+        {
+            castle = castleRoot.target;
+            flag = castleRoot.flag;
+            flagPerson = castleRoot.flagPerson;
+        }
+        nextBlock = GameManager.MoveToNextBlock();
+        castleRoot?.Node.SetActive(false);
+    }
+
+    /// <summary>The squad's own part of the set-up: members, the leader under the formation, the fall queue.</summary>
+    internal void InitMembers()
+    {
+        flagPerson?.SetActive(false);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var member = agents[i];
+            member.Init(false);
+            member.onReachedBlockEvent.Add(OnReachedBlock);
+            member.onEnemyHitEvent.Add(OnEnemyHit);
+            member.onFinishEvent.Add(OnFinish);
+            member.onLeaderFallEvent.Add(OnLeaderFall);
+        }
+        squadFormation.Add(agents[0].Node);
+        StartRoutine(ProcessFallQueue());
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (Camera.FindMain(Runtime) is { } camera)
+            playersCountImg.Position = camera.WorldToScreenPoint(Node.Position + Vec3.UnitY * counterHeight);
+
+        if (fight && target.IsAlive())
+        {
+            var to = target.Position - Node.Position;
+            if (to.LengthSquared() > 0f) Node.Position += Vec3.Normalize(to) * (dt * fightSpeed);
+        }
+
+        switch (mode)
+        {
+            case Mode.FALL:
+                Node.Position += Node.Forward * (dt * moveSpeed);
+                break;
+            case Mode.RUN when target.IsAlive():
+                Node.Position = Mathx.MoveTowards(Node.Position, target.Position, dt * moveSpeed);
+                if (Vec3.Distance(Node.Position, target.Position) <= ArrivalDistance) Stop();
+                break;
+        }
+    }
+
+    private void Stop()
+    {
+        mode = Mode.IDLE;
+        int excess = agents.Count - maxCapacity;
+        if (excess > 0) Fall(excess);
+        for (int i = 0; i < agents.Count; i++) agents[i].Stop();
+        OnReachedBlock(agents[0]);
+    }
+
+    /// <summary>Starts the squad running to its target after <paramref name="delay"/> seconds.</summary>
+    internal Routine StartRun(float delay) => StartRoutine(Run(delay));
+
+    private IEnumerator Run(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        mode = Mode.RUN;
+        for (int i = 0; i < agents.Count; i++) agents[i].Run();
+    }
+
+    private IEnumerator ProcessFallQueue()
+    {
+        while (true)
+        {
+            squadFormation.pause = true;
+            float delay = 0f;
+            while (fallQueue.Count > 0)
+            {
+                StartRoutine(fallQueue.Dequeue().Fall(delay));
+                delay += FallSpacing;
+            }
+            squadFormation.pause = false;
+            yield return null;
+        }
+    }
+
+    internal bool ValidateAgents()
+    {
+        for (int i = 0; i < agents.Count; i++)
+            if (!agents[i].toBeRemoved) return true;
+        return false;
+    }
+
+    public void UpdateCount() =>
+        countTxt.text = agents.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,3 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>One run of scatter sampling: points in a rectangle no closer than a given distance.</summary>
@@ -15,12 +12,90 @@ public sealed class PoissonDiscSampler
     private readonly float cellSize;
     private readonly Vec2[,] grid;
     private readonly List<Vec2> activeSamples = [];
+    private readonly RandomSource random;
 
-    public PoissonDiscSampler(float width, float height, float radius) => throw new NotImplementedException();
+    public PoissonDiscSampler(float width, float height, float radius)
+        : this(width, height, radius, new RandomSource())
+    {
+    }
 
-    public IEnumerable<Vec2> Samples() => throw new NotImplementedException();
+    public PoissonDiscSampler(float width, float height, float radius, RandomSource random)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(random);
+        this.random = random;
+        rect = (0f, 0f, width, height);
+        radius2 = radius * radius;
+        cellSize = radius / MathF.Sqrt(2f);
+        grid = new Vec2[(int)MathF.Ceiling(width / cellSize), (int)MathF.Ceiling(height / cellSize)];
+    }
 
-    private bool IsFarEnough(Vec2 sample) => throw new NotImplementedException();
+    /// <summary>Yields the samples one by one as they are found.</summary>
+    public IEnumerable<Vec2> Samples()
+    {
+        float u = random.Value;
+        float v = random.Value;
+        yield return AddSample(new Vec2(u * rect.width, v * rect.height));
 
-    private Vec2 AddSample(Vec2 sample) => throw new NotImplementedException();
+        while (activeSamples.Count > 0)
+        {
+            int i = random.Range(0, activeSamples.Count);
+            var sample = activeSamples[i];
+            bool found = false;
+            for (int j = 0; j < k; j++)
+            {
+                float angle = random.Value * MathF.Tau;
+                float r = MathF.Sqrt(radius2 + random.Value * 3f * radius2);
+                var candidate = sample + r * new Vec2(MathF.Cos(angle), MathF.Sin(angle));
+                if (Inside(candidate) && IsFarEnough(candidate))
+                {
+                    found = true;
+                    yield return AddSample(candidate);
+                    break;
+                }
+            }
+            if (!found)
+            {
+                activeSamples[i] = activeSamples[^1];
+                activeSamples.RemoveAt(activeSamples.Count - 1);
+            }
+        }
+    }
+
+    private bool Inside(Vec2 p) =>
+        p.X >= rect.x && p.X < rect.x + rect.width && p.Y >= rect.y && p.Y < rect.y + rect.height;
+
+    private bool IsFarEnough(Vec2 sample)
+    {
+        var pos = Cell(sample);
+        int xmin = Math.Max(pos.x - 2, 0);
+        int ymin = Math.Max(pos.y - 2, 0);
+        int xmax = Math.Min(pos.x + 2, grid.GetLength(0) - 1);
+        int ymax = Math.Min(pos.y + 2, grid.GetLength(1) - 1);
+        for (int y = ymin; y <= ymax; y++)
+        {
+            for (int x = xmin; x <= xmax; x++)
+            {
+                var s = grid[x, y];
+                if (s.LengthSquared() < 1e-10f) continue;
+                if (Vec2.DistanceSquared(s, sample) < radius2) return false;
+            }
+        }
+        return true;
+    }
+
+    private Vec2 AddSample(Vec2 sample)
+    {
+        activeSamples.Add(sample);
+        var pos = Cell(sample);
+        grid[pos.x, pos.y] = sample;
+        return sample;
+    }
+
+    // Clamped: a point a hair below the far edge can round up into a cell past the grid.
+    private GridPos Cell(Vec2 p) => new(
+        Math.Min((int)(p.X / cellSize), grid.GetLength(0) - 1),
+        Math.Min((int)(p.Y / cellSize), grid.GetLength(1) - 1));
 }

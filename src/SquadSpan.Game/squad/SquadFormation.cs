@@ -1,6 +1,3 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>Places a squad's soldiers around the formation node in a spiral or a scatter.</summary>
@@ -13,17 +10,78 @@ public sealed class SquadFormation : Component
         POISON = 1,
     }
 
-    [SceneField] private TextLabel? squadAmountText;
-    [SceneField] private float radiusFactor;
-    [SceneField] private float angleFactor;
-    [SceneField] private float poisonRadius;
+    private const float GoldenAngle = 137.5f;
+    private const float ScatterWidth = 15f;
+    private const float ScatterDepth = 35f;
+
+    [SceneField] internal TextLabel? squadAmountText;
+    [SceneField] internal float radiusFactor;
+    [SceneField] internal float angleFactor;
+    [SceneField] internal float poisonRadius;
     public Mode mode = Mode.POISON;
     private List<Vec3> poisonPositions = [];
     public bool pause;
+    private int shownCount = -1;
 
-    protected override void Awake() => throw new NotImplementedException();
+    /// <summary>The scatter's places, front first, in the formation node's local space.</summary>
+    public IReadOnlyList<Vec3> PoisonPositions => poisonPositions;
 
-    protected override void Update() => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        // A formation that only spirals has no scatter radius; it needs no places.
+        if (poisonRadius <= 0f) return;
+        var found = new List<Vec3>();
+        foreach (var s in new PoissonDiscSampler(ScatterWidth, ScatterDepth, poisonRadius, Runtime.Random).Samples())
+            found.Add(new Vec3(s.X - ScatterWidth / 2f, 0f, s.Y - ScatterDepth));
+        poisonPositions = SortFrontFirst(found);
+    }
 
-    public void Add(SceneNode ghost) => throw new NotImplementedException();
+    protected override void Update()
+    {
+        if (pause) return;
+        int count = Node.ChildCount;
+        if (mode == Mode.SPIRAL) PlaceSpiral(count);
+        else if (mode == Mode.POISON) PlaceScatter(count);
+        if (squadAmountText is not null && count != shownCount)
+        {
+            // Only when it changes: a new string every frame would be garbage.
+            shownCount = count;
+            squadAmountText.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void Add(SceneNode ghost) => ghost.SetParent(Node, worldPositionStays: true);
+
+    private void PlaceSpiral(int count)
+    {
+        float step = angleFactor * GoldenAngle * (MathF.PI / 180f);
+        for (int i = 0; i < count; i++)
+        {
+            int n = i + 1;
+            float a = step * n;
+            float r = radiusFactor * MathF.Sqrt(n);
+            Node.GetChild(i).LocalPosition = new Vec3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
+        }
+    }
+
+    private void PlaceScatter(int count)
+    {
+        int placed = Math.Min(count, poisonPositions.Count);
+        for (int i = 0; i < placed; i++) Node.GetChild(i).LocalPosition = poisonPositions[i];
+    }
+
+    // Stable: places with equal depth keep the order in which they were found.
+    private static List<Vec3> SortFrontFirst(List<Vec3> points)
+    {
+        var order = new int[points.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) =>
+        {
+            int byZ = points[b].Z.CompareTo(points[a].Z);
+            return byZ != 0 ? byZ : a.CompareTo(b);
+        });
+        var sorted = new List<Vec3>(order.Length);
+        foreach (int i in order) sorted.Add(points[i]);
+        return sorted;
+    }
 }

@@ -1,24 +1,40 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
-
 namespace SquadSpan.Game;
 
 /// <summary>A full-screen panel of the HUD that shows and hides with a fade.</summary>
 public class BaseScreen : Fader
 {
-    [SceneField] private UIManager.Screen screen;
+    [SceneField] internal UIManager.Screen screen;
 
     public UIManager.Screen Screen => screen;
 
-    public virtual void Init() => throw new NotImplementedException();
+    public virtual void Init() => Hide(true);
 
-    public virtual void Show(Dictionary<string, string> optionalData) => throw new NotImplementedException();
+    public virtual void Show(Dictionary<string, string> optionalData) => Show();
 
-    public virtual void Show() => throw new NotImplementedException();
+    public virtual void Show()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect is not null) rect.anchoredPosition = Vec2.Zero;
+        Node.SetActive(true);
+        FadeIn();
+    }
 
-    public virtual void Hide(bool immediate) => throw new NotImplementedException();
+    public virtual void Hide(bool immediate)
+    {
+        if (immediate) Node.SetActive(false);
+        else FadeOut();
+    }
 
     public virtual void OnSelectTool(SceneNode tool)
     {
     }
+
+    /// <summary>Loads the level scene the progress record points at; six scenes are played in a cycle.</summary>
+    protected void LoadLevelScene() => Runtime.Scenes.Load(LevelSceneName(GameManager.PlayerData.Level));
+
+    /// <summary>"Level" followed by the level modulo 6.</summary>
+    internal static string LevelSceneName(int level) =>
+        string.Concat("Level", (level % LevelSceneCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    internal const int LevelSceneCount = 6;
 }

@@ -1,13 +1,13 @@
 namespace SquadSpan.Game;
 
-/// <summary>A handle to a Java class or object; release it when done.</summary>
+/// <summary>A handle to a Java class or object; release it when done. A Java null comes back as null.</summary>
 public interface IJavaObject : IDisposable
 {
-    IJavaObject GetStaticObject(string field);
+    IJavaObject? GetStaticObject(string field);
 
-    IJavaObject GetObject(string field);
+    IJavaObject? GetObject(string field);
 
-    IJavaObject CallObject(string method, params object[] args);
+    IJavaObject? CallObject(string method, params object[] args);
 
     int CallInt(string method, params object[] args);
 

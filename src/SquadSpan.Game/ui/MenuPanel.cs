@@ -3,5 +3,11 @@ namespace SquadSpan.Game;
 /// <summary>The title screen; the first press starts the level.</summary>
 public sealed class MenuPanel : BaseScreen
 {
-    protected override void Update() => throw new NotImplementedException();
+    protected override void Update()
+    {
+        if (!Runtime.Input.PrimaryDown) return;
+        // Switching first hides this panel, so later presses never reach it.
+        GameManager.UI.SwitchScreen(UIManager.Screen.GAME_PLAY_PANEL);
+        GameManager.StartGame();
+    }
 }

@@ -1,13 +1,22 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
+using System.Globalization;
 
 namespace SquadSpan.Game;
 
 /// <summary>A reward pop-up showing a gate's value and a word for the landing.</summary>
 public sealed class PlusOne : Component
 {
-    [SceneField] private UIText valueLabel = null!;
-    [SceneField] private UIText complimentTxt = null!;
+    [SceneField] internal UIText valueLabel = null!;
+    [SceneField] internal UIText complimentTxt = null!;
 
-    public void ShowValue(int value, string symbol, string compliment, Rgba color) => throw new NotImplementedException();
+    public void ShowValue(int value, string symbol, string compliment, Rgba color)
+    {
+        valueLabel.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", symbol, value);
+        complimentTxt.text = compliment;
+        valueLabel.color = ToBytes(color).ToRgba();
+    }
+
+    // The label's face colour holds one byte a channel.
+    private static Rgba32 ToBytes(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Mathx.Clamp01(channel) * 255f);
 }

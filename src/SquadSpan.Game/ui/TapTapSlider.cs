@@ -1,15 +1,20 @@
-// Stub: remove this pragma once the bodies use these fields.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051, IDE0052
+using System.Globalization;
 
 namespace SquadSpan.Game;
 
 /// <summary>The tap meter: a percentage and a fill colour that follow its progress.</summary>
 public sealed class TapTapSlider : Component
 {
-    [SceneField] private UIText powerTxt = null!;
-    [SceneField] private Rgba startColor;
-    [SceneField] private Rgba endColor;
-    [SceneField] private UIImage fillImg = null!;
+    [SceneField] internal UIText powerTxt = null!;
+    [SceneField] internal Rgba startColor;
+    [SceneField] internal Rgba endColor;
+    [SceneField] internal UIImage fillImg = null!;
 
-    public void UpdateColor(float progress) => throw new NotImplementedException();
+    public void UpdateColor(float progress)
+    {
+        fillImg.color = Rgba.Lerp(startColor, endColor, Mathx.Clamp01(progress));
+        // The percentage is not clamped: 1.2 reads 120%.
+        string percent = (progress * 100f).ToString("00", CultureInfo.InvariantCulture);
+        powerTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
+    }
 }

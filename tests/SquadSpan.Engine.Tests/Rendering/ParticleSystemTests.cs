@@ -129,7 +129,9 @@ public class ParticleSystemTests
         for (int i = 0; i < 30; i++) ps.Simulate(1f / 60f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++) ps.Simulate(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Per-step garbage would show as thousands of bytes; a one-off of the runtime's own (tiered JIT) is let through.
+        Assert.True(bytes < 600 * 8, $"{bytes} B in 600 steps");
         Assert.InRange(ps.ParticleCount, 1, 64);
     }
 }

@@ -1,0 +1,130 @@
+namespace SquadSpan.Game;
+
+public sealed partial class Control
+{
+    private const float TipSeconds = 0.2f;
+    private const float TipAngle = 90f;
+    private const float PerfectRadius = 0.3f;
+    private const float AlmostRadius = 1f;
+    private const float GateReach = 9f;
+    private const int Perfect = 1;
+    private const int Almost = 2;
+    private const int NoRank = -1;
+
+    private readonly List<Collider> hits = [];
+    private readonly List<Multiplier> shown = [];
+    private Action? evaluate;
+
+    /// <summary>Where the plank's model axis points once it has tipped over: its local forward.</summary>
+    private static Vec3 LyingDirection(SceneNode plank)
+    {
+        var lying = Mathx.Euler(TipAngle, plank.LocalEulerAngles.Y, 0f);
+        var parent = plank.Parent?.Rotation ?? Quat.Identity;
+        return Vec3.Transform(Vec3.UnitY, parent * lying);
+    }
+
+    private void Slide()
+    {
+        disabled = true;
+        var plank = road.Node;
+
+        // The probe marks the far end; the knob the root. Both stay with the plank.
+        var probe = Runtime.CreateNode("Probe");
+        probe.AddComponent<MeshRenderer>().shape = MeshShape.Sphere;
+        probe.AddComponent<SphereCollider>().radius = 0.5f;
+        probe.Position = plank.Position;
+        probe.SetParent(plank);
+        probe.LocalPosition = Vec3.UnitY;
+        sphere = probe;
+
+        var knob = Runtime.Instantiate(startKnobObj);
+        knob.SetParent(plank);
+        knob.LocalPosition = Vec3.Zero;
+        knob.SetActive(true);
+
+        road.placed = true;
+        evaluate ??= EvaluateLanding;
+        Runtime.Tweens.LocalRotate(plank, new Vec3(TipAngle, plank.LocalEulerAngles.Y, 0f), TipSeconds)
+            .SetEase(Ease.Flash)
+            .OnComplete(evaluate);
+    }
+
+    private void EvaluateLanding()
+    {
+        if (sphere is null || sphere.IsDestroyed) return;
+        // The plank and the blocks were moved by tweens since the last physics step.
+        Runtime.Physics.SyncTransforms();
+        var tip = sphere.Position;
+        var current = GameManager.Player?.currentBlock;
+        Block? landed = null;
+
+        Runtime.Physics.OverlapSphere(tip, PerfectRadius, Layers.Everything, hits);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i].Node;
+            if (!hit.CompareTag("Block") || hit.GetComponent<Block>() is not { } block) continue;
+            block.OnPlaced();
+            if (current is null || block.Node != current.Node)
+            {
+                road.block = block.Node;
+                landed = block;
+            }
+        }
+
+        int rank = CheckRank(hits, Perfect);
+        if (rank == NoRank)
+        {
+            Runtime.Physics.OverlapSphere(tip, AlmostRadius, Layers.Everything, hits);
+            rank = CheckRank(hits, Almost);
+        }
+        road.rank = rank;
+
+        var picked = PickMultiplier(tip - GateReach * sphere.Up);
+        if (picked is not null) road.multiplier = picked;
+
+        onRoadPlacedEvent.Invoke(road);
+        if (landed is not null) HideMultipliers(landed);
+    }
+
+    /// <summary>
+    /// Of the gates within reach behind the tip, the one farthest from the squad: the squad walks the
+    /// plank towards the tip, so that is the last gate it would reach.
+    /// </summary>
+    private Multiplier? PickMultiplier(Vec3 centre)
+    {
+        Runtime.Physics.OverlapSphere(centre, GateReach, Layers.Everything, hits);
+        var from = GameManager.Player is { } squad ? squad.Node.Position : road.Node.Position;
+        Multiplier? choice = null;
+        float farthest = float.NegativeInfinity;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i].Node;
+            if (!hit.CompareTag("Multiplier") || hit.GetComponent<Multiplier>() is not { } candidate) continue;
+            float distance = Vec3.Distance(candidate.Node.Position, from);
+            if (distance <= farthest) continue;
+            farthest = distance;
+            choice = candidate;
+        }
+        return choice;
+    }
+
+    // The plank has landed here: its other gates are no longer on offer.
+    private void HideMultipliers(Block landed)
+    {
+        var root = landed.Node.Parent ?? landed.Node;
+        shown.Clear();
+        root.GetComponentsInChildren(shown);
+        for (int i = 0; i < shown.Count; i++) shown[i].Node.SetActive(false);
+        shown.Clear();
+    }
+
+    private static int CheckRank(List<Collider> colliders, int rank)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var hit = colliders[i].Node;
+            if (hit.CompareTag("Multiplier") && hit.GetComponent<Multiplier>() is { value: > 0 }) return rank;
+        }
+        return NoRank;
+    }
+}

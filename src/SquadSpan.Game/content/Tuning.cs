@@ -1,0 +1,74 @@
+namespace SquadSpan.Game;
+
+/// <summary>The feel of the game in one place: speeds, sizes, camera placements and formation factors.</summary>
+internal static class Tuning
+{
+    // Bridge: a second of holding grows this many units; the first plank may reach the longest gap.
+    public const float GrowSpeed = 32f;
+    public const float FirstPlankLimit = 95f;
+    public const float PlankWidth = 5f;
+    public const float PlankThickness = 0.8f;
+
+    // Ruler tiles: one tile per 5 units of plank, so the strip ends where the plank will.
+    public const float RulerTileLength = 4.5f;
+    public const float RulerTileGap = 0.5f;
+    public const float RulerLengthPerTile = RulerTileLength + RulerTileGap;
+
+    // Squad.
+    public const float SquadMoveSpeed = 25f;
+    public const float SquadFightSpeed = 12f;
+    public const int SquadCapacity = 50;
+    public const float SquadCounterHeight = 9f;
+    public const float SquadRadiusFactor = 1.4f;
+    public const float SquadAngleFactor = 1f;
+    public const float SquadPoissonRadius = 2.4f;
+
+    // Soldiers are built this many times a 1.8-unit figure so a squad reads at the camera's distance.
+    public const float SoldierScale = 1.7f;
+    public const float LeaderBodyScale = 1.45f;
+
+    // Enemies.
+    public const float EnemyLeaderSpeed = 14f;
+    public const float EnemyCounterHeight = 10f;
+    public const float EnemyPoissonRadius = 2.6f;
+
+    // Blocks: square platforms, their side by size class; multipliers on the side the plank arrives from.
+    public const float SmallBlock = 18f;
+    public const float MediumBlock = 23f;
+    public const float LargeBlock = 28f;
+    public const float BlockSlabDepth = 2f;
+    public const float PillarDepth = 60f;
+    public const float MultiplierLength = 3f;
+    public const float MultiplierWidth = 7f;
+
+    /// <summary>Start, left-hand and final blocks face this way; right-hand blocks are turned by the builder.</summary>
+    public const float LeftBlockYaw = 45f;
+
+    // Camera: orthographic, looking along the level's general heading from above and behind.
+    public const float CameraOrthoSize = 60f;
+    public const float CameraSmoothTime = 0.35f;
+    public const float CameraPitch = 50f;
+    public const float CameraDistance = 160f;
+    public const float FightViewSize = 70f;
+    public const float FightViewPitch = 42f;
+    public const float FightViewAhead = 48f;
+    public const float FlagViewSize = 30f;
+    public const float FlagViewPitch = 18f;
+    public const float FlagViewHeight = 16f;
+    public const float CameraSwitchTime = 0.2f;
+
+    // The tracker starts this far ahead of the start block, about halfway to the first gap's end.
+    public const float TrackerLead = 20f;
+
+    // Castle: it stands this far ahead of (right) or beside (left) the final block.
+    public const float CastleAhead = 80f;
+    public const float CastleAside = 100f;
+    public const float CastleLeaderDistance = 22f;
+    public const float FinishBeforeLeader = 8f;
+
+    public const int PopupPoolCapacity = 4;
+    public const int BurstPoolCapacity = 8;
+
+    public const int GroundLayer = 8;
+    public const int WalkMask = 1 << GroundLayer;
+}

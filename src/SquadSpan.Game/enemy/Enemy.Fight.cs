@@ -1,0 +1,66 @@
+namespace SquadSpan.Game;
+
+// Leaving the fight: killed, thrown, frozen when the player's squad is beaten, or fallen to the ground.
+public sealed partial class Enemy
+{
+    public void Kill()
+    {
+        sword.SetActive(false);
+        if (leader)
+        {
+            GameManager.UI.EnableEnemiesCounter(false);
+            onLeaderKilledEvent.Invoke();
+        }
+        else
+        {
+            onSoldierKilledEvent.Invoke(this);
+        }
+        killed = true;
+    }
+
+    public void Throw(bool explode)
+    {
+        animator.SetTrigger("Fall");
+        if (leader)
+        {
+            // Each throw removes that soldier from the list, so walk a copy.
+            throwBuffer.Clear();
+            throwBuffer.AddRange(enemies);
+            foreach (var soldier in throwBuffer) soldier.Throw(explode);
+            throwBuffer.Clear();
+        }
+        Stop();
+        Node.SetParent(null);
+        Kill();
+        ThrowArc.Fly(Node);
+        if (explode) Runtime.Tweens.DelayedCall(0.79f, Dispose).SetTarget(Node);
+        else Runtime.Destroy(Node, 0.79f);
+    }
+
+    public void StopEnemies()
+    {
+        Runtime.Log.Info("stopEnemies");
+        Stop();
+        for (int i = 0; i < enemies.Count; i++) enemies[i].Stop();
+        Runtime.Log.Info("before gameover");
+        GameManager.GameOver(false);
+    }
+
+    private void OnGroundCollision() => Runtime.Destroy(Node, 1f);
+
+    private void PlayFx()
+    {
+        var fx = explosionFx.Node;
+        fx.SetActive(true);
+        fx.SetParent(null);
+        explosionFx.Play();
+        // Not left behind in the scene once it has played.
+        Runtime.Destroy(fx, 2f);
+    }
+
+    private void Dispose()
+    {
+        PlayFx();
+        Runtime.Destroy(Node);
+    }
+}

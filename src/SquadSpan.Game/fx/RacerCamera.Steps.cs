@@ -1,0 +1,58 @@
+namespace SquadSpan.Game;
+
+public sealed partial class RacerCamera
+{
+    // Per-frame share of the way to the followed object's rotation; not scaled by time.
+    private const float RotateFactor = 0.12f;
+    private const float RevolveDegreesPerSecond = 10f;
+
+    private Camera? mainCamera;
+
+    /// <summary>True while a placement transition or the turn of <see cref="SwitchPlayer"/> runs.</summary>
+    public bool InTransition => transition;
+
+    private Camera? MainCamera
+    {
+        get
+        {
+            if (!mainCamera.IsAlive() || !mainCamera.Enabled) mainCamera = Camera.FindMain(Runtime);
+            return mainCamera;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!playerBody.IsAlive()) return;
+        var body = playerBody;
+        var rig = Node;
+
+        if (lookAt && !transition) MainCamera?.Node.LookAt(body.Position + offset);
+
+        if (follow)
+        {
+            var target = body.Position;
+            var own = rig.Position;
+            if (lockXPosition) target.X = own.X;
+            if (lockYPosition) target.Y = own.Y;
+            if (lockZPosition) target.Z = own.Z;
+            rig.Position = Mathx.SmoothDamp(own, target, ref cameraVelocity, cameraSmoothTime, Time.DeltaTime);
+        }
+
+        if (rotate) rig.Rotation = LockRotation(Quat.Slerp(rig.Rotation, body.Rotation, RotateFactor));
+
+        if (revolve)
+        {
+            float degrees = Time.DeltaTime * RevolveDegreesPerSecond;
+            rig.LocalRotation *= Quat.CreateFromAxisAngle(Vec3.UnitY, degrees * Mathx.Deg2Rad);
+        }
+    }
+
+    /// <summary>Zeroes the locked quaternion components (not Euler angles); w is kept.</summary>
+    private Quat LockRotation(Quat q)
+    {
+        if (lockXRotation) q.X = 0f;
+        if (lockYRotation) q.Y = 0f;
+        if (lockZRotation) q.Z = 0f;
+        return q;
+    }
+}

@@ -1,0 +1,19 @@
+namespace SquadSpan.Game;
+
+/// <summary>The arc of a fighter thrown out of a fight, shared by both sides.</summary>
+internal static class ThrowArc
+{
+    /// <summary>Backwards within 30 degrees of straight, ending on a random heading.</summary>
+    public static void Fly(SceneNode node)
+    {
+        var runtime = node.Runtime;
+        var random = runtime.Random;
+        float angle = random.Range(-30f, 30f);
+        var dir = Vec3.Transform(node.Forward, Quat.CreateFromAxisAngle(Vec3.UnitY, angle * Mathx.Deg2Rad));
+        float distance = random.Range(10f, 30f);
+        var end = node.Position - dir * distance;
+        runtime.Tweens.Jump(node, end, 20f, 1, 0.8f).SetEase(Ease.Flash).SetSnapping(false);
+        int heading = random.Range(-180, 180);
+        runtime.Tweens.Rotate(node, new Vec3(0f, heading, 0f), 0.8f);
+    }
+}

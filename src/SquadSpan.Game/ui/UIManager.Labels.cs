@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace SquadSpan.Game;
+
+public sealed partial class UIManager
+{
+    private const float BarTweenSeconds = 0.3f;
+    private const float ComplimentSeconds = 1.5f;
+    private const float TapTapPulseScale = 2f;
+    private const float TapTapPulseSeconds = 0.1f;
+
+    // Where the tap-tap prompt rests once its pulse is stopped.
+    private const float TapTapRestScale = 1.3423f;
+
+    private int shownEnemies = int.MinValue;
+
+    public void SetLevel(int level) => levelTxt.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level);
+
+    public void RefreshCoins(float coins) =>
+        coinsTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}", coins.ToString("0000", CultureInfo.InvariantCulture));
+
+    public void UpdateProgress(float value) => TweenSlider(slider, value);
+
+    public void EnableProgress(bool enable) => slider.Node.SetActive(enable);
+
+    public void EnableEnemiesCounter(bool enable) => enemiesCountImg.SetActive(enable);
+
+    public void UpdateEnemiesCount(int count)
+    {
+        // Called as enemies fall; a new string only when the number changes.
+        if (count == shownEnemies && enemiesTxt.text.Length > 0) return;
+        shownEnemies = count;
+        enemiesTxt.text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateEnemiesCounterPosition(Vec3 pos) => enemiesCountImg.Position = pos;
+
+    public void SetTapTxt(string msg) => swipeToTxt.text = msg;
+
+    public void EnableTapTxt(bool enable) => swipeToTxt.Node.SetActive(enable);
+
+    public void SetTapTapTxt(string msg) => tapTapTxt.text = msg;
+
+    public void EnableTapTapTxt(bool enable)
+    {
+        var label = tapTapTxt.Node;
+        label.SetActive(enable);
+        if (enable)
+        {
+            Runtime.Tweens.Scale(label, TapTapPulseScale, TapTapPulseSeconds).SetLoops(-1, LoopType.Yoyo);
+        }
+        else
+        {
+            label.LocalScale = new Vec3(TapTapRestScale);
+            Runtime.Tweens.Kill(label);
+        }
+    }
+
+    public void SetTutorialTxt(string msg) => tutorialTxt.text = msg;
+
+    public void EnableTutorialTxt(bool enable) => tutorialTxt.Node.SetActive(enable);
+
+    public void SetLevelCompleteTxt(string msg) => levelCompleteTxt.text = msg;
+
+    public void EnableRule(bool enable) => ruleTxt.Node.SetActive(enable);
+
+    public void EnableHandCursor(bool enable) => handIcon.Node.SetActive(enable);
+
+    public void SetCompliment(string compliment)
+    {
+        var label = complimentTxt;
+        label.text = string.Format(CultureInfo.InvariantCulture, "{0}", compliment);
+        // Shows at once and vanishes 1.5 s later; a later call does not cut an earlier one short.
+        Runtime.Tweens.Sequence()
+            .Append(FadeText(label, 1f, 0f))
+            .AppendInterval(ComplimentSeconds)
+            .Append(FadeText(label, 0f, 0f))
+            .SetTarget(label);
+    }
+
+    public void EnableTapTapSlider(bool enable)
+    {
+        tapTapSlider.Node.SetActive(enable);
+        EnableTapTapTxt(enable);
+    }
+
+    public void UpdateTapTapProgress(float progress)
+    {
+        TweenSlider(tapTapSlider, progress);
+        tapTapSlider.GetComponent<TapTapSlider>()?.UpdateColor(progress);
+    }
+
+    private void TweenSlider(Slider bar, float to) =>
+        Runtime.Tweens.To(() => bar.value, v => bar.value = v, to, BarTweenSeconds, bar);
+
+    private Tween FadeText(UIText label, float alpha, float seconds) =>
+        Runtime.Tweens.To(() => label.color.A, a => label.color = label.color.WithAlpha(a), alpha, seconds, label);
+}

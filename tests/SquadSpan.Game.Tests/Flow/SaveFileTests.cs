@@ -1,0 +1,167 @@
+using System.Text;
+using SquadSpan.Game.Tests.Level;
+
+namespace SquadSpan.Game.Tests.Flow;
+
+[Collection(GameStatics.Name)]
+public class SaveFileTests
+{
+    private const string FreshAfterOneWin =
+        "{\"level\":1,\"coins\":0,\"tutorial\":true,\"powerLevel\":0,\"healthLevel\":0,\"offlineLevel\":0," +
+        "\"giftUnlockedPercent\":0,\"gdprConfirmed\":false,\"analyticsOn\":true,\"advertisingOn\":true," +
+        "\"consentApplied\":false,\"removeAds\":false,\"playerConsent\":true,\"watchInter\":0,\"watchReward\":0," +
+        "\"clickInter\":0,\"clickReward\":0,\"charactertId\":0,\"colorIndex\":0,\"weaponId\":-1," +
+        "\"unlockedWeapons\":[],\"unlockedCharacters\":[]}";
+
+    private static string Customised(int level) =>
+        "{\"level\":" + level + ",\"coins\":1234.5,\"tutorial\":false,\"powerLevel\":3,\"healthLevel\":4,\"offlineLevel\":5," +
+        "\"giftUnlockedPercent\":0.75,\"gdprConfirmed\":true,\"analyticsOn\":false,\"advertisingOn\":false," +
+        "\"consentApplied\":true,\"removeAds\":true,\"playerConsent\":false,\"watchInter\":6,\"watchReward\":7," +
+        "\"clickInter\":8,\"clickReward\":9,\"charactertId\":10,\"colorIndex\":11,\"weaponId\":12," +
+        "\"unlockedWeapons\":[1,2,3],\"unlockedCharacters\":[4]}";
+
+    [Fact]
+    public void First_start_shows_level_1_and_writes_nothing_until_a_win_which_writes_the_fresh_record()
+    {
+        using var rig = new LevelRig();
+        LevelOutcome? outcome = null;
+        void Seen(LevelOutcome o) => outcome = o;
+        GameManager.LevelEnded.Add(Seen);
+        try
+        {
+            _ = new LevelScene(rig, 3);
+            Assert.Equal(0, GameManager.PlayerData.Level);
+            Assert.Equal(0f, GameManager.PlayerData.Coins);
+            rig.Run(1f);
+            Assert.False(File.Exists(rig.SavePath));
+
+            GameManager.GameOver(true);
+            Assert.Equal(FreshAfterOneWin, File.ReadAllText(rig.SavePath, Encoding.ASCII));
+            Assert.Equal(1, outcome!.Value.Label);
+            Assert.True(outcome.Value.Won);
+        }
+        finally
+        {
+            GameManager.LevelEnded.Remove(Seen);
+        }
+    }
+
+    [Fact]
+    public void A_win_raises_only_the_level_and_keeps_every_other_member_exactly()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(2));
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(1234.5f, GameManager.PlayerData.Coins);
+
+        GameManager.GameOver(true);
+        Assert.Equal(Customised(3), File.ReadAllText(rig.SavePath));
+        _ = new LevelScene(rig, 2); // the next level reads it back
+        Assert.Equal(3, GameManager.PlayerData.Level);
+    }
+
+    [Theory]
+    [InlineData(4, 5, "Level5")]
+    [InlineData(5, 6, "Level0")]
+    [InlineData(11, 12, "Level0")]
+    public void A_win_saves_the_next_level_and_the_next_scene_wraps_after_six(int saved, int after, string nextScene)
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(saved));
+        _ = new LevelScene(rig, 2);
+        GameManager.GameOver(true);
+        Assert.Equal(Customised(after), File.ReadAllText(rig.SavePath));
+        Assert.Equal(nextScene, GameManager.LevelSceneName(GameManager.PlayerData.Level));
+    }
+
+    [Fact]
+    public void A_loss_leaves_the_file_untouched()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(4));
+        _ = new LevelScene(rig, 2);
+        GameManager.GameOver(false);
+        Assert.Equal(Customised(4), File.ReadAllText(rig.SavePath));
+        Assert.Equal(4, GameManager.PlayerData.Level);
+    }
+
+    [Fact]
+    public void Clear_all_deletes_the_file_so_the_level_starts_fresh()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(7));
+        _ = new LevelScene(rig, 2, clearAll: true);
+        Assert.Equal(0, GameManager.PlayerData.Level);
+        Assert.False(File.Exists(rig.SavePath));
+        GameManager.GameOver(true);
+        Assert.Equal(FreshAfterOneWin, File.ReadAllText(rig.SavePath));
+    }
+
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "not json", "level 3" },
+        { "truncated", "{\"level\":3,\"coins\":" },
+        { "json null", "null" },
+        { "an array", "[1,2]" },
+        { "wrong type", "{\"level\":\"three\"}" },
+        { "null list", "{\"level\":3,\"unlockedWeapons\":null}" },
+        { "trailing text", "{\"level\":3} extra" },
+        { "deeply nested", "{\"level\":3,\"x\":{\"a\":{\"b\":{\"c\":{\"d\":1}}}}}" },
+        { "oversized", "{\"level\":3,\"unlockedWeapons\":[" + string.Join(",", Enumerable.Repeat("1", 40_000)) + "]}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void An_unreadable_file_is_kept_aside_with_one_warning_and_the_level_starts_fresh(string why, string text)
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, text);
+        _ = new LevelScene(rig, 2);
+
+        Assert.True(GameManager.PlayerData.Level == 0, why);
+        Assert.Equal(-1, GameManager.PlayerData.WeaponId);
+        Assert.Empty(GameManager.PlayerData.UnlockedWeapons);
+        Assert.False(File.Exists(rig.SavePath));
+        Assert.Equal(text, File.ReadAllText(rig.SavePath + ".unreadable"));
+        Assert.Equal(1, rig.Warnings());
+
+        GameManager.GameOver(true);
+        Assert.Equal(FreshAfterOneWin, File.ReadAllText(rig.SavePath));
+        Assert.Equal(text, File.ReadAllText(rig.SavePath + ".unreadable"));
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_does_not_overwrite_the_first_one_kept()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, "first");
+        _ = new LevelScene(rig, 2);
+        File.WriteAllText(rig.SavePath, "second");
+        _ = new LevelScene(rig, 2);
+        Assert.Equal("first", File.ReadAllText(rig.SavePath + ".unreadable"));
+        Assert.Equal("second", File.ReadAllText(rig.SavePath + ".unreadable.1"));
+    }
+
+    [Fact]
+    public void A_document_missing_members_reads_them_as_fresh_values()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, "{\"level\":2,\"coins\":5}");
+        _ = new LevelScene(rig, 2);
+        var data = GameManager.PlayerData;
+        Assert.Equal((2, 5f, true, -1), (data.Level, data.Coins, data.Tutorial, data.WeaponId));
+        Assert.Empty(data.UnlockedCharacters);
+        Assert.Equal(0, rig.Warnings());
+    }
+
+    [Fact]
+    public void The_save_replaces_the_file_atomically_through_a_temporary_file()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(1));
+        _ = new LevelScene(rig, 2);
+        GameManager.GameOver(true);
+        Assert.False(File.Exists(rig.SavePath + ".tmp"));
+        Assert.Equal(rig.SavePath, GameManager.filePath);
+    }
+}

@@ -1,0 +1,70 @@
+using SquadSpan.Engine;
+
+namespace SquadSpan.Game.Tests.Level;
+
+/// <summary>A headless runtime with its own data folder, its log kept, stepped at 60 frames a second.</summary>
+internal sealed class LevelRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public LevelRig()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "squadspan-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Runtime = new Runtime(DataDir);
+        Runtime.Log.AddSink(Log);
+    }
+
+    public string DataDir { get; }
+
+    public Runtime Runtime { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public string SavePath => Path.Combine(DataDir, "squadspan.dat");
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(Frame);
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void Run(float seconds)
+    {
+        float end = Runtime.Time.FrameTime + seconds - 1e-6f;
+        while (Runtime.Time.FrameTime < end) Step();
+    }
+
+    public void Press()
+    {
+        Runtime.Input.Press();
+        Step();
+    }
+
+    public void Release()
+    {
+        Runtime.Input.Release();
+        Step();
+    }
+
+    public int Warnings()
+    {
+        int n = 0;
+        foreach (var e in Log.Entries)
+            if (e.Level == LogLevel.Warning) n++;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        GameManager.Instance = null;
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}

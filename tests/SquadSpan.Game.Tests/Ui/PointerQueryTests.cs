@@ -1,0 +1,63 @@
+using SquadSpan.Engine;
+using SquadSpan.Engine.UI;
+using SquadSpan.Game.Tests.Side;
+using static SquadSpan.Game.UIManager;
+
+namespace SquadSpan.Game.Tests.Ui;
+
+[Collection(StaticStateCollection.Name)]
+public class PointerQueryTests
+{
+    [Fact]
+    public void Hits_on_other_layers_do_not_count_as_being_over_the_interface()
+    {
+        var rig = new SideRig();
+        var plain = rig.Node("Plain");
+        var ui = rig.Node("Button");
+        ui.Layer = Layers.UI;
+        Assert.False(IsPointerOverUIElement([new UIRaycastHit(plain)]));
+        Assert.False(IsPointerOverUIElement([]));
+        Assert.True(IsPointerOverUIElement([new UIRaycastHit(plain), new UIRaycastHit(ui)]));
+    }
+
+    [Theory]
+    [InlineData(Screen.MENU_PANEL)]
+    [InlineData(Screen.GAME_PLAY_PANEL)]
+    public void Presses_on_the_menu_and_in_play_are_never_over_the_interface(Screen screen)
+    {
+        var hud = new HudRig();
+        hud.Ui.SwitchScreen(screen);
+        hud.Ui.EnableHandCursor(true);
+        hud.Ui.EnableTapTapSlider(true);
+        hud.Rig.Run(0.6f);
+        for (int x = 10; x < 1280; x += 60)
+        {
+            for (int y = 10; y < 720; y += 60)
+            {
+                hud.Runtime.Input.SetPointer(new Vec2(x, y));
+                hud.Rig.Step();
+                Assert.False(IsPointerOverUIElement(), $"({x}, {y}) counts as over the interface");
+                Assert.Null(GetObjectOverUIElement());
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Screen.LEVEL_COMPLETE_PANEL, "NextBtn")]
+    [InlineData(Screen.LEVEL_FAILED_PANEL, "RetryBtn")]
+    public void The_end_screens_button_is_the_object_under_the_pointer(Screen screen, string button)
+    {
+        var hud = new HudRig();
+        hud.Ui.SwitchScreen(screen);
+        hud.Rig.Run(0.6f);
+        var center = hud.Node(button).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        hud.Runtime.Input.SetPointer(center);
+        hud.Rig.Step();
+        Assert.True(IsPointerOverUIElement());
+        Assert.Same(hud.Node(button), GetObjectOverUIElement());
+
+        hud.Runtime.Input.SetPointer(new Vec2(20f, 20f));
+        hud.Rig.Step();
+        Assert.False(IsPointerOverUIElement());
+    }
+}

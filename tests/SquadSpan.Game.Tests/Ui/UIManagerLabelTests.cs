@@ -1,0 +1,136 @@
+using SquadSpan.Engine;
+using SquadSpan.Engine.UI;
+
+namespace SquadSpan.Game.Tests.Ui;
+
+public class UIManagerLabelTests
+{
+    [Theory]
+    [InlineData(1, "LEVEL 1")]
+    [InlineData(42, "LEVEL 42")]
+    [InlineData(1001, "LEVEL 1001")]
+    public void The_level_label_reads_LEVEL_and_the_number(int level, string expected)
+    {
+        var hud = new HudRig();
+        hud.Ui.SetLevel(level);
+        Assert.Equal(expected, hud.Get<UIText>("LevelTxt").text);
+    }
+
+    [Theory]
+    [InlineData(0f, "0000")]
+    [InlineData(42f, "0042")]
+    [InlineData(123456f, "123456")]
+    [InlineData(41.6f, "0042")]
+    [InlineData(-7f, "-0007")]
+    public void Coins_show_at_least_four_digits_rounded(float coins, string expected)
+    {
+        var hud = new HudRig();
+        hud.Ui.RefreshCoins(coins);
+        Assert.Equal(expected, hud.Get<UIText>("CoinsTxt").text);
+    }
+
+    [Theory]
+    [InlineData(12, "12")]
+    [InlineData(0, "0")]
+    [InlineData(-3, "-3")]
+    public void The_enemies_counter_shows_the_count(int count, string expected)
+    {
+        var hud = new HudRig();
+        hud.Ui.UpdateEnemiesCount(99);
+        hud.Ui.UpdateEnemiesCount(count);
+        Assert.Equal(expected, hud.Ui.enemiesTxt.text);
+    }
+
+    [Fact]
+    public void The_enemies_counter_shows_hides_and_follows_the_given_screen_point()
+    {
+        var hud = new HudRig();
+        hud.Ui.EnableEnemiesCounter(true);
+        Assert.True(hud.Ui.enemiesCountImg.ActiveInHierarchy);
+        hud.Ui.UpdateEnemiesCounterPosition(new Vec3(300f, 400f, 12f));
+        var badge = hud.Ui.enemiesCountImg.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal(new Vec2(300f, 400f), badge.Center);
+        hud.Ui.EnableEnemiesCounter(false);
+        Assert.False(hud.Ui.enemiesCountImg.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_compliment_shows_at_once_and_vanishes_one_and_a_half_seconds_after_the_first_call()
+    {
+        var hud = new HudRig();
+        var label = hud.Get<UIText>("ComplimentTxt");
+        hud.Ui.SetCompliment("NICE");
+        hud.Rig.Step();
+        Assert.Equal("NICE", label.text);
+        Assert.Equal(1f, label.color.A);
+
+        hud.Rig.Run(1f);
+        hud.Ui.SetCompliment("GREAT");
+        hud.Rig.Step();
+        Assert.Equal("GREAT", label.text);
+        Assert.Equal(1f, label.color.A);
+
+        hud.Rig.Run(0.5f);
+        Assert.Equal(0f, label.color.A);
+        hud.Rig.Run(1.2f);
+        Assert.Equal(0f, label.color.A);
+    }
+
+    [Fact]
+    public void The_progress_bar_tweens_to_its_value_in_three_tenths_of_a_second()
+    {
+        var hud = new HudRig();
+        var bar = hud.Get<Slider>("ProgressBar");
+        hud.Ui.UpdateProgress(0.5f);
+        hud.Rig.Run(0.1f);
+        Assert.InRange(bar.value, 0.01f, 0.49f);
+        hud.Rig.Run(0.25f);
+        Assert.Equal(0.5f, bar.value, 5);
+
+        hud.Ui.EnableProgress(false);
+        Assert.False(bar.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tap_tap_prompt_pulses_while_enabled_and_rests_at_its_odd_scale_when_disabled()
+    {
+        var hud = new HudRig();
+        var prompt = hud.Node("TapTapTxt");
+        hud.Ui.EnableTapTapSlider(true);
+        Assert.True(prompt.ActiveSelf);
+        Assert.True(hud.Node("TapTapSlider").ActiveSelf);
+        hud.Rig.Run(0.05f);
+        Assert.InRange(prompt.LocalScale.X, 1.01f, 1.99f);
+
+        hud.Ui.EnableTapTapTxt(false);
+        Assert.False(prompt.ActiveSelf);
+        Assert.Equal(new Vec3(1.3423f), prompt.LocalScale);
+        hud.Rig.Run(0.5f);
+        Assert.Equal(new Vec3(1.3423f), prompt.LocalScale);
+        Assert.False(hud.Runtime.Tweens.IsTweening(prompt));
+    }
+
+    [Fact]
+    public void Hints_set_their_text_and_show_or_hide_their_own_node()
+    {
+        var hud = new HudRig();
+        hud.Ui.SetTapTxt("hold!");
+        hud.Ui.SetTutorialTxt("let go");
+        hud.Ui.SetLevelCompleteTxt("WELL DONE");
+        hud.Ui.EnableTutorialTxt(true);
+        hud.Ui.EnableRule(true);
+        hud.Ui.EnableHandCursor(true);
+        hud.Ui.EnableTapTxt(false);
+        Assert.Equal("hold!", hud.Get<UIText>("TapTxt").text);
+        Assert.Equal("let go", hud.Get<UIText>("TutorialTxt").text);
+        Assert.Equal("WELL DONE", hud.Get<UIText>("LevelCompleteTxt").text);
+        Assert.True(hud.Node("TutorialTxt").ActiveSelf);
+        Assert.True(hud.Node("RuleTxt").ActiveSelf);
+        Assert.True(hud.Node("HandIcon").ActiveSelf);
+        Assert.False(hud.Node("TapTxt").ActiveSelf);
+        Assert.Equal(hud.Node("HandIcon").Position, hud.Ui.HandIconPosition());
+        Assert.Equal(hud.Node("LevelTxt").Position, hud.Ui.LevelBarPosition);
+        Assert.Equal(hud.Node("HandStart").Position, hud.Ui.HandStartPosition);
+        Assert.Equal(hud.Node("HandEnd").Position, hud.Ui.HandEndPosition);
+    }
+}
