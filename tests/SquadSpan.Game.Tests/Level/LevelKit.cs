@@ -16,7 +16,11 @@ internal static class LevelKit
     /// A block root at <paramref name="position"/>: child 0 is the tagged box with the <see cref="Block"/>,
     /// its plank standing at the front edge; one gate marker per value, spread across the front.
     /// </summary>
-    public static SceneNode Block(Runtime rt, string name, Vec3 position, SceneNode? parent = null, int id = 0, params int[] gateValues)
+    public static SceneNode Block(Runtime rt, string name, Vec3 position, SceneNode? parent = null, int id = 0, params int[] gateValues) =>
+        Block(rt, name, position, parent, id, DefaultPlaces(gateValues));
+
+    /// <summary>A block root with gate markers at the given local places.</summary>
+    public static SceneNode Block(Runtime rt, string name, Vec3 position, SceneNode? parent, int id, (Vec3 At, int Value)[] gates)
     {
         SceneNode root = null!;
         // Built as one batch, as a scene is: creation calls run once every field is set.
@@ -24,13 +28,24 @@ internal static class LevelKit
         {
             root = rt.CreateNode(name, parent);
             root.Position = position;
-            FillBlock(rt, root, id, gateValues);
+            FillBlock(rt, root, id, gates);
         });
         return root;
     }
 
     /// <summary>Gives <paramref name="root"/> the children of a block root.</summary>
-    public static Block FillBlock(Runtime rt, SceneNode root, int id, params int[] gateValues)
+    public static Block FillBlock(Runtime rt, SceneNode root, int id, params int[] gateValues) =>
+        FillBlock(rt, root, id, DefaultPlaces(gateValues));
+
+    /// <summary>Gates spread across the block's front, three units apart.</summary>
+    public static (Vec3 At, int Value)[] DefaultPlaces(int[] values)
+    {
+        var places = new (Vec3, int)[values.Length];
+        for (int i = 0; i < values.Length; i++) places[i] = (new Vec3(-3f + 3f * i, 0f, -HalfDepth + 1f), values[i]);
+        return places;
+    }
+
+    public static Block FillBlock(Runtime rt, SceneNode root, int id, (Vec3 At, int Value)[] gates)
     {
         var body = rt.CreateNode("Body", root);
         body.Tag = "Block";
@@ -42,10 +57,9 @@ internal static class LevelKit
         block.target = rt.CreateNode("Target", root);
         block.road = Plank(rt, root, new Vec3(0f, 0f, HalfDepth));
 
-        var gates = new Multiplier[gateValues.Length];
-        for (int i = 0; i < gateValues.Length; i++)
-            gates[i] = Gate(rt, root, new Vec3(-3f + 3f * i, 0f, -HalfDepth + 1f), Multiplier.Operation.ADD, gateValues[i]);
-        block.multipliers = gates;
+        var markers = new Multiplier[gates.Length];
+        for (int i = 0; i < gates.Length; i++) markers[i] = Gate(rt, root, gates[i].At, Multiplier.Operation.ADD, gates[i].Value);
+        block.multipliers = markers;
         return block;
     }
 

@@ -11,6 +11,11 @@ internal sealed class LevelScene
     public const float Spacing = 30f;
 
     public LevelScene(LevelRig rig, int blockCount, bool clearAll = false, Func<int, int[]>? gatesOf = null)
+        : this(rig, blockCount, clearAll, i => LevelKit.DefaultPlaces(gatesOf?.Invoke(i) ?? []))
+    {
+    }
+
+    public LevelScene(LevelRig rig, int blockCount, bool clearAll, Func<int, (Vec3 At, int Value)[]> gatesOf)
     {
         Rig = rig;
         var blocks = new SceneNode[blockCount];
@@ -20,7 +25,7 @@ internal sealed class LevelScene
             Manager = gm.AddComponent<GameManager>();
             Manager.clearAll = clearAll;
             for (int i = 0; i < blockCount; i++)
-                blocks[i] = LevelKit.Block(rt, $"Block{i}", new Vec3(0f, 0f, i * Spacing), id: i + 1, gateValues: gatesOf?.Invoke(i) ?? []);
+                blocks[i] = LevelKit.Block(rt, $"Block{i}", new Vec3(0f, 0f, i * Spacing), null, i + 1, gatesOf(i));
             Manager.blocks = blocks;
         });
         Blocks = blocks;
