@@ -78,7 +78,9 @@ public sealed partial class Enemy : Component
         var facing = Mathx.LookRotation(Node.Forward, Vec3.UnitY);
         for (int i = 0; i < enemiesCount; i++)
         {
-            var soldier = Runtime.Instantiate(enemyObj, Vec3.Zero, Quat.Identity, root);
+            // Made where the leader stands, not at the world origin: the formation places it only in the
+            // next frame, and a physics step in between would let it touch a squad standing at the origin.
+            var soldier = Runtime.Instantiate(enemyObj, Node.Position, Quat.Identity, root);
             soldier.Node.SetActive(true); // templates are kept inactive
             soldier.Init();
             soldier.Node.LocalScale = Vec3.One;
