@@ -30,11 +30,5 @@ public class BaseScreen : Fader
     }
 
     /// <summary>Loads the level scene the progress record points at; six scenes are played in a cycle.</summary>
-    protected void LoadLevelScene() => Runtime.Scenes.Load(LevelSceneName(GameManager.PlayerData.Level));
-
-    /// <summary>"Level" followed by the level modulo 6.</summary>
-    internal static string LevelSceneName(int level) =>
-        string.Concat("Level", (level % LevelSceneCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    internal const int LevelSceneCount = 6;
+    protected void LoadLevelScene() => Runtime.Scenes.Load(GameManager.LevelSceneName(GameManager.PlayerData.Level));
 }

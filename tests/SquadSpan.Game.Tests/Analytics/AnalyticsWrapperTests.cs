@@ -1,9 +1,10 @@
 using SquadSpan.Engine;
+using SquadSpan.Game.Tests.Flow;
 using SquadSpan.Game.Tests.Side;
 
 namespace SquadSpan.Game.Tests.Analytics;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(GameStatics.Name)]
 public sealed class AnalyticsWrapperTests : IDisposable
 {
     private const string Warning = "There is already an instance of GameManager.";

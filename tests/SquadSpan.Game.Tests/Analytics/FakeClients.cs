@@ -7,12 +7,22 @@ internal sealed class FakeProgressionClient : IProgressionClient
 
     public List<(ProgressionStatus Status, string[] Progression)> Events { get; } = [];
 
+    /// <summary>Runs as each event arrives, to look at the game at that moment.</summary>
+    public Action? OnEvent { get; set; }
+
     public void Initialize() => Initialized++;
 
-    public void NewProgressionEvent(ProgressionStatus status, string progression01) => Events.Add((status, [progression01]));
+    public void NewProgressionEvent(ProgressionStatus status, string progression01)
+    {
+        Events.Add((status, [progression01]));
+        OnEvent?.Invoke();
+    }
 
-    public void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02) =>
+    public void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02)
+    {
         Events.Add((status, [progression01, progression02]));
+        OnEvent?.Invoke();
+    }
 }
 
 /// <summary>Records every call of the app-events client; it initialises when told to, or fails to.</summary>

@@ -1,11 +1,12 @@
 using SquadSpan.Engine;
 using SquadSpan.Engine.UI;
+using SquadSpan.Game.Tests.Flow;
 using SquadSpan.Game.Tests.Side;
 using static SquadSpan.Game.UIManager;
 
 namespace SquadSpan.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(GameStatics.Name)]
 public class PointerQueryTests
 {
     [Fact]

@@ -85,14 +85,6 @@ public class ScreenSwitchTests
         Assert.Equal(Vec2.Zero, rect.anchoredPosition);
     }
 
-    [Theory]
-    [InlineData(7, "Level1")]
-    [InlineData(0, "Level0")]
-    [InlineData(5, "Level5")]
-    [InlineData(6, "Level0")]
-    [InlineData(1001, "Level5")]
-    public void Level_scenes_cycle_through_six(int level, string scene) => Assert.Equal(scene, BaseScreen.LevelSceneName(level));
-
     [Fact]
     public void A_panel_with_nothing_to_fade_says_so_when_shown()
     {

@@ -1,9 +1,10 @@
 using SquadSpan.Engine.UI;
+using SquadSpan.Game.Tests.Flow;
 using SquadSpan.Game.Tests.Side;
 
 namespace SquadSpan.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(GameStatics.Name)]
 public sealed class UtilTests : IDisposable
 {
     private readonly SideRig rig = new();
