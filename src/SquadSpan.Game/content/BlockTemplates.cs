@@ -2,8 +2,9 @@ namespace SquadSpan.Game;
 
 /// <summary>
 /// Block templates: a coloured platform on a pillar (child 0 carries the Block and its collider), the
-/// plank standing at its front edge, the waiting spot in the middle, two gate markers on the side the
-/// plank arrives from (hidden until the block is raised) and a landing ring.
+/// plank standing at its front edge, the waiting spot in the middle, two gate markers in the far part of
+/// the block as the plank arrives (hidden until the block is raised) and a landing ring at its near edge.
+/// A plank picks up gate values only behind its tip, so landing short of them is the way to refuse them.
 /// </summary>
 internal static class BlockTemplates
 {
@@ -45,8 +46,8 @@ internal static class BlockTemplates
                 SpriteImage.Ring, new Vec2(8f, 8f), new Rgba(1f, 1f, 1f, 0.9f), flat: true);
             block.multipliers =
             [
-                Marker(rt, root, new Vec3(edge + along * 3.5f, 0.06f, 0f)),
-                Marker(rt, root, new Vec3(edge + along * 10f, 0.06f, 0f)),
+                Marker(rt, root, new Vec3(edge + along * w * Tuning.NearGate, 0.06f, 0f)),
+                Marker(rt, root, new Vec3(edge + along * w * Tuning.FarGate, 0.06f, 0f)),
             ];
         }
         if (kind.Movable)

@@ -32,7 +32,7 @@ internal static class Tuning
     public const float EnemyCounterHeight = 10f;
     public const float EnemyPoissonRadius = 2.6f;
 
-    // Blocks: square platforms, their side by size class; multipliers on the side the plank arrives from.
+    // Blocks: square platforms, their side by size class.
     public const float SmallBlock = 18f;
     public const float MediumBlock = 23f;
     public const float LargeBlock = 28f;
@@ -40,6 +40,11 @@ internal static class Tuning
     public const float PillarDepth = 60f;
     public const float MultiplierLength = 3f;
     public const float MultiplierWidth = 7f;
+
+    // Gate values lie past the block's middle, as fractions of its side from the edge the plank reaches
+    // first: the near half is where a landing picks up nothing.
+    public const float NearGate = 0.55f;
+    public const float FarGate = 0.85f;
 
     /// <summary>Start, left-hand and final blocks face this way; right-hand blocks are turned by the builder.</summary>
     public const float LeftBlockYaw = 45f;
