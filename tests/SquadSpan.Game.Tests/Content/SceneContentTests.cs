@@ -5,7 +5,7 @@ using SquadSpan.Engine.UI;
 
 namespace SquadSpan.Game.Tests.Content;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(GameStatics.Name)]
 public class SceneContentTests
 {
     public static TheoryData<string> Scenes => new(ContentRig.SceneNames);

@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace SquadSpan.Game.Tests.Content;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(GameStatics.Name)]
 public class ScenePlayTests(ITestOutputHelper output)
 {
     [Theory]
