@@ -86,6 +86,7 @@ public sealed partial class Player
         }
         this.target = target;
         fight = true;
+        standOff = false;
     }
 
     private void OnKilledLeader()
@@ -130,12 +131,16 @@ public sealed partial class Player
         bool explode = currentBlock.finalBlock;
         if (c.leader)
         {
-            // The leader cannot be knocked out while it has company.
-            if (c.killed || enemy.killed || agents.Count > 1) return;
+            // The leader cannot be knocked out while it has company. Members from the scene stay in the
+            // list after they die, so only living ones count, or the leader could never be beaten.
+            if (c.killed || enemy.killed || HasLivingCompany()) return;
             Runtime.Log.Info("player killed");
             c.Throw(explode);
             enemy.Throw(explode);
-            currentBlock.leaderEnemy?.StopEnemies();
+            // The guard of the block behind may have chased the leader onto the next one, which holds
+            // no squad to stop: the level is lost all the same.
+            if (currentBlock.leaderEnemy.IsAlive()) currentBlock.leaderEnemy.StopEnemies();
+            else GameManager.GameOver(false);
             return;
         }
         if ((enemy.leader && !enemy.canKill) || c.killed || enemy.killed) return;
@@ -155,6 +160,15 @@ public sealed partial class Player
     {
         currentBlock.leaderEnemy?.Fight(agents[0].Node);
         var root = currentBlock.Node.Parent ?? currentBlock.Node;
-        Runtime.Tweens.DelayedCall(1f, () => root.SetActive(false), realTime: true);
+        var guard = currentBlock.leaderEnemy;
+        Runtime.Tweens.DelayedCall(1f, () => HideFinalBlock(root, guard), realTime: true);
+    }
+
+    // The castle's guard was moved under the final block when it rose; a fight that outlasts the
+    // block's second must not vanish with it, or the level could never end.
+    private static void HideFinalBlock(SceneNode root, Enemy? guard)
+    {
+        if (guard is not null && !guard.IsDestroyed && guard.Node.IsDescendantOf(root)) guard.Node.SetParent(null);
+        root.SetActive(false);
     }
 }

@@ -106,7 +106,8 @@ public sealed partial class Player : Component
         if (fight && target.IsAlive())
         {
             var to = target.Position - Node.Position;
-            if (to.LengthSquared() > 0f) Node.Position += Vec3.Normalize(to) * (dt * fightSpeed);
+            if (to.LengthSquared() > 0f && !standOff) Node.Position += Vec3.Normalize(to) * (dt * fightSpeed);
+            PressGuard();
         }
 
         switch (mode)

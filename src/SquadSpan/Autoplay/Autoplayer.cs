@@ -193,7 +193,8 @@ internal sealed partial class Autoplayer
         {
             Vec3 p = spots[i].Position;
             var gate = new GateView(frame.Along(p), frame.Lateral(p), spots[i].Effect, spots[i].Value);
-            if (!reachableOnly || MathF.Abs(gate.Lateral) <= LandingPlanner.GateLateralTolerance)
+            // Off the line a gate is no aim, but one that would shrink the squad still has to be kept clear of.
+            if (!reachableOnly || MathF.Abs(gate.Lateral) <= LandingPlanner.GateLateralTolerance || gate.Outcome(gap.Squad) < gap.Squad)
             {
                 gates.Add(gate);
             }

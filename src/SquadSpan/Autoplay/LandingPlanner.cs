@@ -21,6 +21,13 @@ public static class LandingPlanner
     /// <summary>How far short of the block a miss ends.</summary>
     public const float MissShort = 2.5f;
 
+    /// <summary>The radius of the game's gate pickup, centred this far back from the plank's far end.</summary>
+    public const float GateReach = 9f;
+
+    // A gate plate's half size along the plank and across it, with room for a plank that comes in askew.
+    private const float GateHalfLength = 2f;
+    private const float GateHalfWidth = 4f;
+
     /// <summary>How close to a gate's line the plank must fall for an exact landing.</summary>
     public const float GateLateralTolerance = 0.2f;
 
@@ -51,15 +58,26 @@ public static class LandingPlanner
         };
     }
 
-    /// <summary>The best gate that leaves somebody standing, else a clean landing.</summary>
+    /// <summary>The gate that grows the squad most with nothing harmful in reach, else a clean landing.</summary>
     private static LandingAim Perfect(in GapView gap, ReadOnlySpan<GateView> gates, float spot)
     {
         int best = -1;
-        int bestOutcome = 0;
+        int bestOutcome = gap.Squad;
         for (int i = 0; i < gates.Length; i++)
         {
-            int outcome = gates[i].Outcome(gap.Squad);
-            if (outcome > 0 && (best < 0 || outcome > bestOutcome))
+            // Landing on the gate puts the plank's line through it. Of the gates the pickup touches, the
+            // game takes the one farthest from the squad, so any farther one it may touch may win instead.
+            var g = gates[i];
+            int outcome = int.MaxValue;
+            for (int j = 0; j < gates.Length; j++)
+            {
+                if (gates[j].Along >= g.Along && MayPick(g.Along, g.Lateral, gates[j]))
+                {
+                    outcome = Math.Min(outcome, gates[j].Outcome(gap.Squad));
+                }
+            }
+
+            if (outcome > bestOutcome)
             {
                 best = i;
                 bestOutcome = outcome;
@@ -75,8 +93,20 @@ public static class LandingPlanner
     }
 
     /// <summary>
-    /// On the block, clear of every gate, and short of any gate that would empty the squad (a landing
-    /// picks up gates lying behind the plank's end). Takes the longest clean stretch.
+    /// Whether a plank ending at <paramref name="tip"/> on a line <paramref name="line"/> to the side may
+    /// pick up <paramref name="gate"/>: the game probes a sphere reaching <see cref="GateReach"/> back
+    /// from the far end and takes any gate plate it touches.
+    /// </summary>
+    public static bool MayPick(float tip, float line, in GateView gate)
+    {
+        float along = MathF.Max(0f, MathF.Abs(gate.Along - (tip - GateReach)) - GateHalfLength);
+        float across = MathF.Max(0f, MathF.Abs(gate.Lateral - line) - GateHalfWidth);
+        return (along * along) + (across * across) <= GateReach * GateReach;
+    }
+
+    /// <summary>
+    /// On the block, clear of every gate, and short of the reach of any gate that would shrink the squad.
+    /// Takes the longest clean stretch.
     /// </summary>
     private static LandingAim Clean(in GapView gap, ReadOnlySpan<GateView> gates, float spot, AutoplayMode mode)
     {
@@ -89,9 +119,17 @@ public static class LandingPlanner
 
         for (int i = 0; i < gates.Length; i++)
         {
-            if (gates[i].Outcome(gap.Squad) <= 0)
+            if (gates[i].Outcome(gap.Squad) >= gap.Squad)
             {
-                hi = MathF.Min(hi, gates[i].Along - GateClearance);
+                continue;
+            }
+
+            // The tips that may pick this gate up form one stretch; the block beyond it is out of play.
+            float across = MathF.Max(0f, MathF.Abs(gates[i].Lateral - gap.Centre) - GateHalfWidth);
+            if (across <= GateReach)
+            {
+                float reach = MathF.Sqrt((GateReach * GateReach) - (across * across)) + GateHalfLength;
+                hi = MathF.Min(hi, gates[i].Along + GateReach - reach);
             }
         }
 

@@ -4,7 +4,7 @@ namespace SquadSpan.Game.Tests.Content;
 
 /// <summary>
 /// Plays a registered level scene headless: holds the pointer for each plank until it has the length
-/// that lands where <see cref="Aim"/> says, and records how the level ended.
+/// asked for, and records how the level ended.
 /// </summary>
 internal sealed class ScenePilot : IDisposable
 {
@@ -21,13 +21,6 @@ internal sealed class ScenePilot : IDisposable
         Runtime.Step(Frame);
     }
 
-    /// <summary>Where a plank should end: on the next block's best gate value, or past its subtracting ones.</summary>
-    public enum Aim
-    {
-        Win,
-        Short,
-    }
-
     public Runtime Runtime { get; }
 
     public MemoryLogSink Log { get; } = new();
@@ -38,14 +31,17 @@ internal sealed class ScenePilot : IDisposable
 
     public Control Control => ContentRig.LiveComponents(Runtime).OfType<Control>().Single();
 
-    /// <summary>Plays until the level has ended or <paramref name="seconds"/> of game time have passed.</summary>
-    public LevelOutcome? Play(Aim aim, float seconds)
+    /// <summary>
+    /// Lays every plank at 40 % of the way to the next block's middle until the level has ended or
+    /// <paramref name="seconds"/> of game time have passed.
+    /// </summary>
+    public LevelOutcome? PlayShort(float seconds)
     {
         var control = Control;
         float end = Runtime.Time.FrameTime + seconds;
         while (Outcomes.Count == 0 && Runtime.Time.FrameTime < end)
         {
-            if (control.AcceptsPress) Lay(control, Length(control, aim));
+            if (control.AcceptsPress) Lay(control, ShortLength(control));
             else Runtime.Step(Frame);
         }
         return Outcomes.Count > 0 ? Outcomes[0] : null;
@@ -66,21 +62,9 @@ internal sealed class ScenePilot : IDisposable
         Runtime.Step(Frame);
     }
 
-    private static float Length(Control control, Aim aim)
+    private static float ShortLength(Control control)
     {
-        var next = GameManager.NextBlock();
-        var block = next.GetChild(0).GetComponent<Block>()!;
-        float centre = control.DistanceAlong(block.waitingSpot.Position);
-        if (aim == Aim.Short) return centre * 0.4f;
-        float best = -1f;
-        foreach (var m in block.multipliers)
-        {
-            if (!m.Node.ActiveInHierarchy || m.value <= 0 || m.operation == Multiplier.Operation.SUBTRACT) continue;
-            best = MathF.Max(best, control.DistanceAlong(m.Node.Position));
-        }
-        if (best > 0f && !block.movable) return best;
-        // Short of every gate value: the near half of the block.
-        float side = block.type switch { Block.Type.SMALL => Tuning.SmallBlock, Block.Type.MEDIUM => Tuning.MediumBlock, _ => Tuning.LargeBlock };
-        return block.movable ? centre : centre - side * 0.25f;
+        var block = GameManager.NextBlock().GetChild(0).GetComponent<Block>()!;
+        return control.DistanceAlong(block.waitingSpot.Position) * 0.4f;
     }
 }

@@ -1,22 +1,20 @@
-using Xunit.Abstractions;
-
 namespace SquadSpan.Game.Tests.Content;
 
+/// <summary>Every authored level is lost by a plank far short of its next block, once.</summary>
 [Collection(GameStatics.Name)]
-public class ScenePlayTests(ITestOutputHelper output)
+public class ScenePlayTests
 {
+    public static TheoryData<string> Levels => new(ContentRig.SceneNames.Where(s => s.StartsWith("Level", StringComparison.Ordinal)));
+
     [Theory]
-    [InlineData("Level0")]
-    [InlineData("Level1")]
-    [InlineData("Level2")]
-    [InlineData("Level3")]
-    [InlineData("Level4")]
-    [InlineData("Level5")]
-    public void Explore(string scene)
+    [MemberData(nameof(Levels))]
+    public void A_plank_far_short_of_the_next_block_loses_the_level_once(string scene)
     {
         using var pilot = new ScenePilot(scene);
-        var outcome = pilot.Play(ScenePilot.Aim.Win, 240f);
-        output.WriteLine($"{scene}: {outcome} planks={pilot.Planks} t={pilot.Runtime.Time.FrameTime:0.0}");
-        foreach (var e in pilot.Log.Entries.Take(60)) output.WriteLine(e.ToString());
+        var outcome = pilot.PlayShort(60f);
+
+        Assert.True(outcome is { Won: false }, $"{scene} ended {outcome?.ToString() ?? "never"}");
+        Assert.Single(pilot.Outcomes);
+        Assert.Equal(1, pilot.Planks);
     }
 }

@@ -72,8 +72,21 @@ public class BattleTests
         Assert.True(squadLeader.killed);
         Assert.True(soldier.killed);
         Assert.True(level.Log.Contains("player killed"));
-        // No enemy squad holds the start block: the throw alone decides nothing yet.
-        Assert.Empty(level.Outcomes);
+        // No enemy squad holds the start block the leader stands on: the level is lost all the same.
+        Assert.False(Assert.Single(level.Outcomes).Won);
+    }
+
+    [Fact]
+    public void Dead_members_left_in_the_list_are_no_company_for_the_leader()
+    {
+        using var level = Battle(3, 2);
+        var squadLeader = level.Player.Agents[0];
+        // Members from the scene stay listed after they die; these two stand for them.
+        level.Player.Agents[1].killed = true;
+        level.Player.Agents[2].killed = true;
+        Hit(squadLeader, level.CastleLeader.enemies[0]);
+        Assert.True(squadLeader.killed);
+        Assert.False(Assert.Single(level.Outcomes).Won);
     }
 
     [Fact]

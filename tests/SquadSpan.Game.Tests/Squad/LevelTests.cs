@@ -40,6 +40,34 @@ public class LevelTests
     }
 
     [Fact]
+    public void A_castle_fight_still_going_when_the_final_block_hides_is_still_won()
+    {
+        using var level = Level(2, new BlockPlan(0f), new BlockPlan(40f, Multiplier.Operation.ADD, 5, Final: true));
+        level.Lay(level.ToGate(0));
+        Assert.True(level.RunUntil(() => level.Player.TotalBlocks == 1, 6f), "no arrival on the final block");
+
+        // Freeze both sides as the leader crosses the finish line, so the fight outlasts the block.
+        bool finished = false;
+        float fightSpeed = level.Player.fightSpeed, guardSpeed = level.CastleLeader.speed;
+        level.Player.Agents[0].onFinishEvent.Add(() =>
+        {
+            finished = true;
+            level.Player.fightSpeed = 0f;
+            level.CastleLeader.speed = 0f;
+        });
+        Assert.True(level.RunUntil(() => finished, 20f), "the leader never reached the finish line");
+        var finalRoot = level.Blocks[^1].Node.Parent!;
+        level.Run(1.5f);
+
+        Assert.False(finalRoot.ActiveInHierarchy);
+        Assert.True(level.CastleLeader.Node.ActiveInHierarchy, "the castle guard was hidden with the final block");
+        level.Player.fightSpeed = fightSpeed;
+        level.CastleLeader.speed = guardSpeed;
+        Assert.True(level.RunUntil(() => level.Outcomes.Count > 0, 30f), "the level never ended: " + Lines(level));
+        Assert.True(Assert.Single(level.Outcomes).Won);
+    }
+
+    [Fact]
     public void A_plank_that_misses_sends_the_squad_off_its_end_and_loses()
     {
         using var level = Level(0, new BlockPlan(0f), new BlockPlan(40f, Multiplier.Operation.ADD, 3), new BlockPlan(80f, Final: true));

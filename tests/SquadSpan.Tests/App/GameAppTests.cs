@@ -69,6 +69,30 @@ public sealed class GameAppTests : IDisposable
         Assert.Equal("level 12 (Level5) lost squad=0 time=0.0s", LevelLine.Format(new LevelOutcome(12, "Level5", false, 0, 0.01f)));
     }
 
+    [Theory]
+    [InlineData("Level0", AutoplayMode.Perfect, "won")]
+    [InlineData("Level1", AutoplayMode.Perfect, "won")]
+    [InlineData("Level2", AutoplayMode.Perfect, "won")]
+    [InlineData("Level3", AutoplayMode.Perfect, "won")]
+    [InlineData("Level4", AutoplayMode.Perfect, "won")]
+    [InlineData("Level5", AutoplayMode.Perfect, "won")]
+    [InlineData("Level3", AutoplayMode.Miss, "lost")]
+    public void The_built_in_player_ends_every_level_the_way_its_style_should(string scene, AutoplayMode mode, string ending)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = scene, Autoplay = mode, Seed = 5 };
+
+        Assert.Equal(ExitCodes.Ok, new GameApp(options, output).RunHeadlessChecked(error));
+
+        Assert.Equal("", error.ToString());
+        string line = output.ToString().Trim();
+        Assert.StartsWith($"level 1 ({scene}) {ending} squad=", line, StringComparison.Ordinal);
+        // Played as a person would: a level takes tens of seconds, not a moment and not forever.
+        float time = float.Parse(line[(line.LastIndexOf('=') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(time, mode == AutoplayMode.Miss ? 1f : 20f, 120f);
+    }
+
     // A scene whose stand-in ends a level every half second of game time.
     private static void RegisterEndingScene(Runtime runtime) =>
         runtime.Scenes.Register("Ends", r => r.CreateNode("Ender").AddComponent<LevelEnder>());

@@ -24,15 +24,42 @@ public class LandingPlannerTests
         Assert.True(aim.LateralTolerance <= LandingPlanner.ProbeRadius);
     }
 
-    [Fact]
-    public void Perfect_never_takes_a_gate_that_would_empty_the_squad()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(4)]
+    [InlineData(1)]
+    public void Perfect_never_takes_a_gate_that_shrinks_the_squad(int value)
     {
-        GateView[] gates = [new(27, 0, GateEffect.Subtract, 10)];
+        GateView[] gates = [new(27, 0, GateEffect.Subtract, value), new(24, 0, GateEffect.Multiply, 1)];
 
         LandingAim aim = LandingPlanner.Plan(AutoplayMode.Perfect, Gap, gates);
 
-        // It lands on the block, short of the gate and clear of it.
-        Assert.InRange(aim.Along, Gap.Near + LandingPlanner.EdgeMargin, 27 - LandingPlanner.GateClearance);
+        // It lands on the block, short of the gates and clear of them.
+        Assert.InRange(aim.Along, Gap.Near + LandingPlanner.EdgeMargin, 24 - LandingPlanner.GateClearance);
+    }
+
+    [Fact]
+    public void Perfect_passes_over_a_gate_whose_pickup_would_reach_a_harmful_one_beyond_it()
+    {
+        // A -12 lies just past the +9 and off to the side: landing on the +9 may pick up the -12.
+        GateView[] gates = [new(24, 0, GateEffect.Add, 9), new(25.5f, 3, GateEffect.Subtract, 12), new(21, 0, GateEffect.Add, 2)];
+
+        LandingAim aim = LandingPlanner.Plan(AutoplayMode.Perfect, Gap, gates);
+
+        Assert.Equal(21f, aim.Along);
+    }
+
+    [Fact]
+    public void A_clean_landing_stays_out_of_the_pickup_of_a_harmful_gate_off_the_line()
+    {
+        GateView[] gates = [new(27, 6, GateEffect.Subtract, 16)];
+
+        foreach (var mode in new[] { AutoplayMode.Perfect, AutoplayMode.Good })
+        {
+            LandingAim aim = LandingPlanner.Plan(mode, Gap, gates);
+            Assert.False(LandingPlanner.MayPick(aim.Along, aim.Lateral, gates[0]), $"{mode} lands at {aim.Along}");
+            Assert.InRange(aim.Along, Gap.Near + LandingPlanner.EdgeMargin, Gap.Far - LandingPlanner.EdgeMargin);
+        }
     }
 
     [Fact]
