@@ -58,6 +58,8 @@ internal static class StartScene
         rect.anchorMin = Vec2.Zero;
         rect.anchorMax = Vec2.One;
         rect.sizeDelta = Vec2.Zero;
+        // A fresh node sits at its parent's origin; pinning the anchored position centres it.
+        rect.anchoredPosition = Vec2.Zero;
         return node;
     }
 

@@ -183,6 +183,22 @@ public class SceneContentTests
         Assert.True(ContentRig.Get<UIText>(loader, "progressTxt").Node.IsDescendantOf(loader.Node));
     }
 
+    [Fact]
+    public void The_loading_panel_covers_the_screen_with_its_title_centred_on_it()
+    {
+        var rt = ContentRig.NewRuntime();
+        rt.Screen.Resize(540, 960);
+        rt.Scenes.LoadNow(GameScenes.FirstScene);
+        rt.Step(1f / 60f);
+        var loader = Assert.Single(ContentRig.LiveComponents(rt).OfType<SceneLoaderAnimator>());
+        var panel = ContentRig.Get<CanvasGroup>(loader, "panel").Node.GetComponent<RectTransform>()!.GetScreenRect();
+        var title = ContentRig.Nodes(loader.Node).Single(n => n.Name == "Title").GetComponent<RectTransform>()!.GetScreenRect();
+
+        Assert.Equal((0f, 0f, 540f, 960f), (panel.X, panel.Y, panel.Width, panel.Height));
+        Assert.Equal(270f, title.X + title.Width / 2f, 1);
+        Assert.InRange(title.Y, 480f, 960f - title.Height);
+    }
+
     private static bool OptionalFor(Component c, string field) => c switch
     {
         Enemy { leader: false } => field is "root" or "squadFormation" or "enemyObj",
