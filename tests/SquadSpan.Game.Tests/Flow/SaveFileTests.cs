@@ -99,6 +99,7 @@ public class SaveFileTests
 
     public static TheoryData<string, string> Unreadable => new()
     {
+        { "empty", "" },
         { "not json", "level 3" },
         { "truncated", "{\"level\":3,\"coins\":" },
         { "json null", "null" },

@@ -68,6 +68,26 @@ public class LevelTests
     }
 
     [Fact]
+    public void Taps_in_every_phase_after_the_last_plank_neither_stop_nor_repeat_the_win()
+    {
+        using var level = Level(2, new BlockPlan(0f), new BlockPlan(40f, Multiplier.Operation.ADD, 5, Final: true));
+        level.Lay(level.ToGate(0));
+
+        // Landing, run, arrival, castle fight, dance, flag and the end screen: a tap in every frame.
+        var input = level.Runtime.Input;
+        for (int frame = 0; frame < 60 * 30 && level.Outcomes.Count == 0; frame++)
+        {
+            input.Press();
+            if (frame % 2 == 0) input.Release();
+            level.Step();
+        }
+        input.Release();
+        level.Run(2f);
+
+        Assert.True(Assert.Single(level.Outcomes).Won, Lines(level));
+    }
+
+    [Fact]
     public void A_plank_that_misses_sends_the_squad_off_its_end_and_loses()
     {
         using var level = Level(0, new BlockPlan(0f), new BlockPlan(40f, Multiplier.Operation.ADD, 3), new BlockPlan(80f, Final: true));
