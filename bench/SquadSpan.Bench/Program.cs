@@ -14,10 +14,13 @@ internal static class Program
             case "physics":
                 PhysicsBench.Run();
                 return 0;
+            case "squad":
+                SquadBench.Run(args.Length > 1 ? args[1] : "all");
+                return 0;
             case "render":
                 return RenderBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, render");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], render");
                 return 2;
         }
     }

@@ -8,6 +8,9 @@ public sealed class RenderList<T> where T : Component
 {
     private readonly List<T> items = [];
 
+    // Membership without a walk of the list: a squad's worth of renderers is enabled in one frame.
+    private readonly HashSet<T> members = new(ReferenceEqualityComparer.Instance);
+
     public int Count => items.Count;
 
     public T this[int index] => items[index];
@@ -16,11 +19,12 @@ public sealed class RenderList<T> where T : Component
 
     internal void Add(T item)
     {
-        if (!items.Contains(item)) items.Add(item);
+        if (members.Add(item)) items.Add(item);
     }
 
     internal void Remove(T item)
     {
+        if (!members.Remove(item)) return;
         // Newest entries are the likeliest to leave: search from the end.
         int i = items.LastIndexOf(item);
         if (i >= 0) items.RemoveAt(i);

@@ -1,0 +1,157 @@
+using SquadSpan.App;
+using SquadSpan.CommandLine;
+using SquadSpan.Engine;
+using SquadSpan.Game;
+
+namespace SquadSpan.Bench;
+
+/// <summary>
+/// The heaviest moments of play in a real level, headless: a squad of 200 clashing with an enemy squad
+/// of 30, the ×5 gate that makes 160 members in one call, and a whole level played by the built-in player.
+/// </summary>
+internal static class SquadBench
+{
+    private const float Frame = 1f / 60f;
+    private const string Scene = "Level4";
+
+    public static void Run(string which)
+    {
+        Console.WriteLine($"squad bench on {Environment.ProcessorCount} cores; figures are per 1/60 s frame of simulation");
+        if (which is "all" or "battle") Battle();
+        if (which is "all" or "gate") Gate();
+        if (which is "all" or "level") Level();
+    }
+
+    private static void Battle()
+    {
+        // Once to warm the code paths, then measured.
+        for (int round = 0; round < 2; round++)
+        {
+            var rt = LoadLevel();
+            var squad = GameManager.Player!;
+            Apply(squad, Multiplier.Operation.ADD, 200 - squad.AgentCount);
+            Steps(rt, 30);
+            var enemy = SpawnEnemies(rt, squad, 30);
+            Steps(rt, 10);
+            int before = Living(squad);
+            var stats = new FrameStats(600);
+            enemy.Fight(squad.Agents[0].Node);
+            squad.Fight(enemy.Node);
+            for (int i = 0; i < 240 && !enemy.killed; i++)
+            {
+                stats.Begin();
+                rt.Step(Frame);
+                stats.End();
+            }
+
+            if (round == 1)
+            {
+                Console.WriteLine($"battle, {before} members against a leader and {enemy.enemiesCount} soldiers, until the leader falls or 4 s:");
+                Console.WriteLine($"  {stats.Summary()}");
+                Console.WriteLine($"  {Living(squad)} members standing, {enemy.enemiesLeft} enemy soldiers left, enemy leader {(enemy.killed ? "beaten" : "standing")}");
+            }
+        }
+    }
+
+    private static void Gate()
+    {
+        var calls = new FrameStats(16);
+        var next = new FrameStats(16);
+        for (int round = 0; round < 12; round++)
+        {
+            var rt = LoadLevel();
+            var squad = GameManager.Player!;
+            Apply(squad, Multiplier.Operation.ADD, 40 - squad.AgentCount);
+            Steps(rt, 30);
+            int before = squad.AgentCount;
+            // The first two rounds warm the code paths.
+            var (call, frame) = round < 2 ? (new FrameStats(1), new FrameStats(1)) : (calls, next);
+            call.Begin();
+            Apply(squad, Multiplier.Operation.MULTIPLY, 5);
+            call.End();
+            frame.Begin();
+            rt.Step(Frame);
+            frame.End();
+            if (round == 2) Console.WriteLine($"x5 gate on {before} members makes {squad.AgentCount - before} in one call:");
+        }
+
+        Console.WriteLine($"  the call:         {calls.Summary()}");
+        Console.WriteLine($"  the frame after:  {next.Summary()}");
+    }
+
+    private static void Level()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "squadspan-bench-level");
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+            var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level5", Autoplay = AutoplayMode.Perfect, Seed = 3 }, TextWriter.Null);
+            app.Start(1080, 1920);
+            var stats = new FrameStats(60 * 300);
+            while (!app.LevelsDone && stats.Count < 60 * 300)
+            {
+                stats.Begin();
+                app.Frame(Frame);
+                stats.End();
+            }
+
+            app.Stop();
+            if (round == 1)
+            {
+                Console.WriteLine($"Level5 played by the built-in player (perfect), second run:");
+                Console.WriteLine($"  {stats.Summary()}");
+            }
+        }
+    }
+
+    private static Runtime LoadLevel()
+    {
+        GameManager.LevelEnded.Clear();
+        var rt = new Runtime(Path.Combine(Path.GetTempPath(), "squadspan-bench-squad"));
+        rt.Screen.Resize(1080, 1920);
+        rt.Random.Seed(11);
+        GameScenes.Register(rt);
+        rt.Scenes.LoadNow(Scene);
+        Steps(rt, 2);
+        GameManager.StartGame();
+        return rt;
+    }
+
+    private static void Apply(Player squad, Multiplier.Operation operation, int value)
+    {
+        var gate = squad.Runtime.CreateNode("bench gate").AddComponent<Gate>();
+        gate.operation = operation;
+        gate.value = value;
+        squad.OnTriggerGate(squad.Agents[0], gate);
+    }
+
+    private static Enemy SpawnEnemies(Runtime rt, Player squad, int soldiers)
+    {
+        Enemy? template = null;
+        foreach (var block in GameManager.Blocks)
+        {
+            if (block.GetChild(0).GetComponent<Block>()?.enemyObj is { } found) template = found;
+        }
+
+        template!.enemiesCount = soldiers;
+        var at = squad.Node.Position + (squad.Node.Forward * 30f);
+        var leader = rt.Instantiate(template, at, Quat.Identity);
+        leader.Node.SetActive(true);
+        return leader;
+    }
+
+    private static int Living(Player squad)
+    {
+        int n = 0;
+        foreach (var member in squad.Agents)
+        {
+            if (!member.killed) n++;
+        }
+        return n;
+    }
+
+    private static void Steps(Runtime rt, int frames)
+    {
+        for (int i = 0; i < frames; i++) rt.Step(Frame);
+    }
+}
