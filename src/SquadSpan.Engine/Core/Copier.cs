@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace SquadSpan.Engine;
@@ -7,11 +8,12 @@ namespace SquadSpan.Engine;
 /// <summary>
 /// The one copying mechanism: clones a node subtree, creates each component fresh and copies its
 /// scene-set fields (public fields and [SceneField] fields), remapping references into the template.
-/// Signals start empty; arrays and lists are copied element by element.
+/// Signals start empty; arrays and lists are copied element by element. Each type's plan is compiled
+/// once, so a copy made in play neither reflects nor boxes its fields.
 /// </summary>
 internal static class Copier
 {
-    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
 
     public static SceneNode Copy(Runtime runtime, SceneNode template, SceneNode? parent)
     {
@@ -36,8 +38,7 @@ internal static class Copier
         foreach (var c in source.ComponentList)
         {
             if (c.IsDestroyed) continue;
-            var copy = (Component)(Activator.CreateInstance(c.GetType())
-                ?? throw new InvalidOperationException($"Cannot create {c.GetType().Name}."));
+            var copy = PlanOf(c.GetType()).Create();
             copy.Attach(node);
             copy.Enabled = c.Enabled;
             node.ComponentList.Add(copy);
@@ -55,21 +56,10 @@ internal static class Copier
 
     private static void CopyFields(Component source, Component copy, CopyMap map)
     {
-        foreach (var plan in PlanOf(source.GetType()))
-        {
-            object? value = plan.Field.GetValue(source);
-            plan.Field.SetValue(copy, plan.Kind switch
-            {
-                FieldKind.Plain => value,
-                FieldKind.Reference => map.RemapObject(value),
-                FieldKind.Array => CopyArray((Array?)value, map),
-                FieldKind.List => CopyList((IList?)value, plan.Field.FieldType, map),
-                _ => value,
-            });
-        }
+        foreach (var field in PlanOf(source.GetType()).Fields) field(source, copy, map);
     }
 
-    private static Array? CopyArray(Array? source, CopyMap map)
+    internal static Array? CopyArray(Array? source, CopyMap map)
     {
         if (source is null) return null;
         var copy = Array.CreateInstance(source.GetType().GetElementType()!, source.Length);
@@ -77,7 +67,7 @@ internal static class Copier
         return copy;
     }
 
-    private static IList? CopyList(IList? source, Type type, CopyMap map)
+    internal static IList? CopyList(IList? source, Type type, CopyMap map)
     {
         if (source is null) return null;
         var copy = (IList)Activator.CreateInstance(type)!;
@@ -85,9 +75,9 @@ internal static class Copier
         return copy;
     }
 
-    private static FieldPlan[] PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
+    private static TypePlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
     {
-        var plans = new List<FieldPlan>();
+        var fields = new List<FieldCopy>();
         for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -95,11 +85,37 @@ internal static class Copier
                 bool sceneSet = f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute));
                 if (!sceneSet || f.IsInitOnly || f.IsDefined(typeof(NotCopiedAttribute))) continue;
                 if (IsSignal(f.FieldType)) continue;
-                plans.Add(new FieldPlan(f, KindOf(f.FieldType)));
+                fields.Add(CompileCopy(f, KindOf(f.FieldType)));
             }
         }
-        return plans.ToArray();
+        var create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile();
+        return new TypePlan(create, fields.ToArray());
     });
+
+    // copy.f = remap(source.f), as one compiled assignment.
+    private static FieldCopy CompileCopy(FieldInfo f, FieldKind kind)
+    {
+        var source = Expression.Parameter(typeof(Component), "source");
+        var copy = Expression.Parameter(typeof(Component), "copy");
+        var map = Expression.Parameter(typeof(CopyMap), "map");
+        var owner = f.DeclaringType!;
+        Expression value = Expression.Field(Expression.Convert(source, owner), f);
+        value = kind switch
+        {
+            FieldKind.Reference => Expression.Convert(
+                Expression.Call(map, typeof(CopyMap).GetMethod(nameof(CopyMap.RemapObject), BindingFlags.Instance | BindingFlags.NonPublic)!,
+                    Expression.Convert(value, typeof(object))), f.FieldType),
+            FieldKind.Array => Expression.Convert(
+                Expression.Call(typeof(Copier).GetMethod(nameof(CopyArray), BindingFlags.Static | BindingFlags.NonPublic)!,
+                    Expression.Convert(value, typeof(Array)), map), f.FieldType),
+            FieldKind.List => Expression.Convert(
+                Expression.Call(typeof(Copier).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!,
+                    Expression.Convert(value, typeof(IList)), Expression.Constant(f.FieldType), map), f.FieldType),
+            _ => value,
+        };
+        var assign = Expression.Assign(Expression.Field(Expression.Convert(copy, owner), f), value);
+        return Expression.Lambda<FieldCopy>(assign, source, copy, map).Compile();
+    }
 
     private static bool IsSignal(Type t) => typeof(ISignal).IsAssignableFrom(t);
 
@@ -119,5 +135,7 @@ internal static class Copier
         List,
     }
 
-    private sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
+    private delegate void FieldCopy(Component source, Component copy, CopyMap map);
+
+    private sealed record TypePlan(Func<Component> Create, FieldCopy[] Fields);
 }

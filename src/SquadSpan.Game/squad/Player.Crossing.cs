@@ -169,9 +169,12 @@ public sealed partial class Player
     {
         var leader = agents[0];
         var facing = Mathx.LookRotation(leader.Node.Forward, Vec3.UnitY);
+        int place = squadFormation.Node.ChildCount;
         for (int i = 0; i < count; i++)
         {
-            var copy = Runtime.Instantiate(characterObj.Node, agentsRoot);
+            // Made at the place the formation will give it, not all on one spot: a crowd of new bodies
+            // overlapping there would flood the physics with contacts for one frame.
+            var copy = Runtime.Instantiate(characterObj.Node, squadFormation.PlaceOf(place++), facing, agentsRoot);
             copy.SetActive(true); // templates are kept inactive
             copy.Name = "character_" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
             playerId++;

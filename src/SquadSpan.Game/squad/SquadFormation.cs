@@ -52,16 +52,28 @@ public sealed class SquadFormation : Component
 
     public void Add(SceneNode ghost) => ghost.SetParent(Node, worldPositionStays: true);
 
+    /// <summary>
+    /// Where the child at <paramref name="index"/> will stand, in world space: the formation node itself
+    /// for a child past the scatter's last place, which the formation leaves alone.
+    /// </summary>
+    public Vec3 PlaceOf(int index)
+    {
+        var local = mode == Mode.SPIRAL ? SpiralPlace(index)
+            : index < poisonPositions.Count ? poisonPositions[index] : Vec3.Zero;
+        return Node.TransformPoint(local);
+    }
+
+    private Vec3 SpiralPlace(int index)
+    {
+        int n = index + 1;
+        float a = angleFactor * GoldenAngle * (MathF.PI / 180f) * n;
+        float r = radiusFactor * MathF.Sqrt(n);
+        return new Vec3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
+    }
+
     private void PlaceSpiral(int count)
     {
-        float step = angleFactor * GoldenAngle * (MathF.PI / 180f);
-        for (int i = 0; i < count; i++)
-        {
-            int n = i + 1;
-            float a = step * n;
-            float r = radiusFactor * MathF.Sqrt(n);
-            Node.GetChild(i).LocalPosition = new Vec3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
-        }
+        for (int i = 0; i < count; i++) Node.GetChild(i).LocalPosition = SpiralPlace(i);
     }
 
     private void PlaceScatter(int count)

@@ -193,6 +193,14 @@ public class PlayerSquadTests
             Assert.Equal(1, made.onEnemyHitEvent.Count);
         }
 
+        // Made where the formation will place them, so the next frame's placement moves nothing.
+        var places = new Vec3[squad.AgentCount];
+        for (int i = 0; i < places.Length; i++) places[i] = squad.squadFormation.PlaceOf(i);
+        Assert.True(Vec3.Distance(places[2], squad.Agents[2].Node.Position) < 1e-3f);
+        Assert.True(Vec3.Distance(places[3], squad.Agents[3].Node.Position) < 1e-3f);
+        rig.Step();
+        Assert.True(Vec3.Distance(places[3], squad.Agents[3].Node.Position) < 1e-3f);
+
         // The next level is a new scene with a new squad; the numbering goes on.
         var next = new SquadRig();
         var nextSquad = next.Squad(1);
