@@ -17,10 +17,12 @@ internal static class Program
             case "squad":
                 SquadBench.Run(args.Length > 1 ? args[1] : "all");
                 return 0;
+            case "soak":
+                return SoakRun.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], render");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render");
                 return 2;
         }
     }
