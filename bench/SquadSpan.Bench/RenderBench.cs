@@ -1,64 +1,80 @@
 using System.Diagnostics;
 using Raylib_cs;
+using SquadSpan.App;
+using SquadSpan.Game;
 using SquadSpan.Rendering;
+using SquadSpan.Scene;
 
 namespace SquadSpan.Bench;
 
-/// <summary>Frames per second of a crowded level view in the real window.</summary>
+/// <summary>
+/// Frames per second of a real level in the real window: a squad of 250 on its block, the blocks and
+/// their gates, the HUD, all drawn as the game draws them, frame after frame.
+/// </summary>
 internal static class RenderBench
 {
     private const int Soldiers = 250;
-    private const int Blocks = 12;
+    private const float Frame = 1f / 60f;
 
     public static int Run(string[] args)
     {
-        float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out float s) ? s : 5f;
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        float seconds = args.Length > 0 && float.TryParse(args[0], invariant, out float s) ? s : 5f;
+        // The game draws a portrait view with bars beside it; 720x1280 fills the same pixel count with view.
+        int width = args.Length > 2 ? int.Parse(args[1], invariant) : 1280;
+        int height = args.Length > 2 ? int.Parse(args[2], invariant) : 720;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Squad Span bench");
-        using var renderer = new Renderer();
-        var list = new DrawList();
-        var frameTimes = new List<double>();
-        var clock = Stopwatch.StartNew();
-        double warmUp = 2, end = warmUp + seconds;
-        int frames = 0;
-        TimeSpan cpuStart = TimeSpan.Zero;
-        double last = 0;
-        while (clock.Elapsed.TotalSeconds < end && !Raylib.WindowShouldClose())
+        Raylib.InitWindow(width, height, "Squad Span render bench");
+        if (!Raylib.IsWindowReady())
         {
-            float t = (float)clock.Elapsed.TotalSeconds;
-            list.Clear();
-            var camera = new CameraView(new Vec3(0, 40, -45), Quat.CreateFromYawPitchRoll(0, 40 * MathF.PI / 180, 0), false, 40, 30, 0.3f, 500, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            BenchScene.Fill(list, t, Environment.GetEnvironmentVariable("B_SOLDIERS") is string n ? int.Parse(n) : Soldiers, Blocks);
-            if (Environment.GetEnvironmentVariable("B_NOTEXT") != null) { list.ClearText(); }
-            double a0 = clock.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            renderer.Draw(list, camera, new Vector4(0.55f, 0.78f, 0.96f, 1));
-            double a1 = clock.Elapsed.TotalMilliseconds;
-            if (Environment.GetEnvironmentVariable("B_FINISH") != null) { NativeGl.Finish(); }
-            double a15 = clock.Elapsed.TotalMilliseconds;
-            if (Environment.GetEnvironmentVariable("B_SHOT") is string shot && clock.Elapsed.TotalSeconds > end - 0.1) { Renderer.TakeScreenshot(shot); }
-            Raylib.EndDrawing();
-            double a2 = clock.Elapsed.TotalMilliseconds;
-            if (frames % 30 == 0 && frames > 0) { Console.WriteLine($"draw {a1 - a0:F2} finish {a15 - a1:F2} end {a2 - a15:F2} fill {a0 - (last * 1000):F2}"); }
-            double now = clock.Elapsed.TotalSeconds;
-            if (now > warmUp)
-            {
-                if (frames == 0) { cpuStart = Process.GetCurrentProcess().TotalProcessorTime; }
-                frameTimes.Add((now - last) * 1000);
-                frames++;
-            }
-
-            last = now;
+            Console.Error.WriteLine("The window could not be opened: run under a display (Xvfb will do).");
+            return 1;
         }
 
-        double measured = clock.Elapsed.TotalSeconds - warmUp;
-        double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, frames);
-        frameTimes.Sort();
-        Console.WriteLine($"render: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Soldiers} soldiers x 6 shapes, {Blocks} blocks");
-        Console.WriteLine($"GL renderer: {renderer.GlRenderer} ({NativeGl.VersionName()})");
-        Console.WriteLine($"instances {renderer.LastInstanceCount}, draw calls {renderer.LastDrawCalls}, culled {renderer.World.LastCulled}, triangles {renderer.LastTriangles}");
-        Console.WriteLine($"fps {frames / measured:F1} over {frames} frames; frame median {frameTimes[frameTimes.Count / 2]:F2} ms, worst {frameTimes[^1]:F2} ms; cpu {cpuPerFrame:F2} ms/frame");
-        Raylib.CloseWindow();
-        return 0;
+        try
+        {
+            using var window = new GameWindow();
+            var rt = SquadBench.LoadLevel("Level4", window.ViewWidth, window.ViewHeight);
+            var squad = GameManager.Player!;
+            SquadBench.Apply(squad, Multiplier.Operation.ADD, Soldiers - squad.AgentCount);
+            var extractor = new SceneExtractor();
+            window.ShareSprites(extractor);
+            var list = new DrawList();
+            var times = new List<double>();
+            var clock = Stopwatch.StartNew();
+            double warmUp = 2, end = warmUp + seconds, last = 0;
+            int frames = 0;
+            TimeSpan cpuStart = TimeSpan.Zero;
+            while (clock.Elapsed.TotalSeconds < end && !Raylib.WindowShouldClose())
+            {
+                rt.Step(Frame);
+                extractor.Extract(rt, list);
+                window.Draw(list, extractor);
+                window.Present();
+                double now = clock.Elapsed.TotalSeconds;
+                if (now > warmUp)
+                {
+                    if (frames == 0) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                    times.Add((now - last) * 1000);
+                    frames++;
+                }
+
+                last = now;
+            }
+
+            double measured = clock.Elapsed.TotalSeconds - warmUp;
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, frames);
+            times.Sort();
+            var renderer = window.Renderer;
+            Console.WriteLine($"render: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, view {window.ViewWidth}x{window.ViewHeight}, Level4 with a squad of {squad.AgentCount}, HUD on");
+            Console.WriteLine($"  GL renderer: {renderer.GlRenderer} ({NativeGl.VersionName()}), {Environment.ProcessorCount} cores");
+            Console.WriteLine($"  instances {renderer.LastInstanceCount}, draw calls {renderer.LastDrawCalls}, triangles {renderer.LastTriangles}, UI items {list.UiCount}");
+            Console.WriteLine($"  {frames / measured:F1} fps over {frames} frames; frame median {times[times.Count / 2]:F2} ms, worst {times[^1]:F2} ms; process cpu {cpu:F2} ms/frame");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 }

@@ -104,20 +104,21 @@ internal static class SquadBench
         }
     }
 
-    private static Runtime LoadLevel()
+    /// <summary>A fresh runtime on a level scene, past its menu.</summary>
+    internal static Runtime LoadLevel(string scene = Scene, int width = 1080, int height = 1920)
     {
         GameManager.LevelEnded.Clear();
         var rt = new Runtime(Path.Combine(Path.GetTempPath(), "squadspan-bench-squad"));
-        rt.Screen.Resize(1080, 1920);
+        rt.Screen.Resize(width, height);
         rt.Random.Seed(11);
         GameScenes.Register(rt);
-        rt.Scenes.LoadNow(Scene);
+        rt.Scenes.LoadNow(scene);
         Steps(rt, 2);
         GameManager.StartGame();
         return rt;
     }
 
-    private static void Apply(Player squad, Multiplier.Operation operation, int value)
+    internal static void Apply(Player squad, Multiplier.Operation operation, int value)
     {
         var gate = squad.Runtime.CreateNode("bench gate").AddComponent<Gate>();
         gate.operation = operation;

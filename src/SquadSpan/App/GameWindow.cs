@@ -37,6 +37,9 @@ internal sealed class GameWindow : IDisposable
 
     public int ViewWidth { get; private set; }
 
+    /// <summary>The renderer, for its figures of the last frame.</summary>
+    public Renderer Renderer => renderer;
+
     public int ViewHeight { get; private set; }
 
     /// <summary>Makes the open window a portrait one that fits its monitor, centred on it.</summary>

@@ -58,10 +58,72 @@ public class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void The_first_level_draws_its_blocks_squad_and_hud()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY is set, so no window can open here.");
+            return;
+        }
+
+        string folder = Path.Combine(Path.GetTempPath(), $"squadspan-smoke-level-{Environment.ProcessId}");
+        string shot = Path.Combine(folder, "level.png");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "Squad Span level smoke test");
+        Assert.True(Raylib.IsWindowReady(), "The window did not open.");
+        Engine.Rgba background;
+        try
+        {
+            using (var window = new GameWindow())
+            {
+                var runtime = new Engine.Runtime(folder);
+                runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
+                Game.GameScenes.Register(runtime);
+                runtime.Scenes.LoadNow("Level0");
+                var extractor = new SceneExtractor();
+                window.ShareSprites(extractor);
+                var list = new DrawList();
+                for (int frame = 0; frame < 30; frame++)
+                {
+                    runtime.Step(1f / 60f);
+                    extractor.Extract(runtime, list);
+                    window.Draw(list, extractor);
+                    window.Present();
+                }
+
+                var b = extractor.Background;
+                background = new Engine.Rgba(b.X, b.Y, b.Z, 1f);
+                window.SaveView(shot);
+            }
+
+            var seen = Colours(shot, out int width, out int height, out int[] counts, background);
+            int drawn = counts[0];
+            output.WriteLine($"{width}x{height}: {seen.Count} distinct colours, {100.0 * drawn / (width * height):F0} % off the background");
+            Assert.True(seen.Count >= 40, $"Only {seen.Count} distinct colours: the level is nearly blank.");
+            Assert.True(drawn > width * height / 5, "Most of the picture is bare background.");
+            Assert.True(counts[1] > 50, "No white of the HUD's labels.");
+            Assert.True(counts[2] > 50, "No blue of the squad.");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Game.GameManager.LevelEnded.Clear();
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static bool Near(Color c, Engine.Rgba want) =>
         Math.Abs(c.R - (want.R * 255)) < 6 && Math.Abs(c.G - (want.G * 255)) < 6 && Math.Abs(c.B - (want.B * 255)) < 6;
 
-    private static unsafe HashSet<Color> Colours(string path, out int width, out int height)
+    private static HashSet<Color> Colours(string path, out int width, out int height) =>
+        Colours(path, out width, out height, out _, default);
+
+    /// <summary>
+    /// The distinct colours of a picture, and counts of pixels off <paramref name="background"/>, near
+    /// white, and blue above the other two channels.
+    /// </summary>
+    private static unsafe HashSet<Color> Colours(string path, out int width, out int height, out int[] counts, Engine.Rgba background)
     {
         Image image = Raylib.LoadImage(path);
         try
@@ -70,9 +132,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
             height = image.Height;
             Color* pixels = Raylib.LoadImageColors(image);
             var seen = new HashSet<Color>();
+            counts = new int[3];
             for (int i = 0; i < width * height; i++)
             {
-                seen.Add(pixels[i] with { A = 255 });
+                var c = pixels[i] with { A = 255 };
+                seen.Add(c);
+                if (!Near(c, background)) counts[0]++;
+                if (c is { R: > 235, G: > 235, B: > 235 }) counts[1]++;
+                if (c.B > 150 && c.B > c.R + 60 && c.B > c.G + 30) counts[2]++;
             }
 
             Raylib.UnloadImageColors(pixels);
