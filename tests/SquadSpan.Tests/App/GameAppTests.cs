@@ -5,6 +5,7 @@ using SquadSpan.Game;
 
 namespace SquadSpan.Tests.App;
 
+[Collection(GameStatics.Name)]
 public sealed class GameAppTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), $"squadspan-app-{Guid.NewGuid():N}");
@@ -76,17 +77,29 @@ public sealed class GameAppTests : IDisposable
     [InlineData("Level3", AutoplayMode.Perfect, "won")]
     [InlineData("Level4", AutoplayMode.Perfect, "won")]
     [InlineData("Level5", AutoplayMode.Perfect, "won")]
+    [InlineData("Level0", AutoplayMode.Miss, "lost")]
+    [InlineData("Level1", AutoplayMode.Miss, "lost")]
+    [InlineData("Level2", AutoplayMode.Miss, "lost")]
     [InlineData("Level3", AutoplayMode.Miss, "lost")]
+    [InlineData("Level4", AutoplayMode.Miss, "lost")]
+    [InlineData("Level5", AutoplayMode.Miss, "lost")]
     public void The_built_in_player_ends_every_level_the_way_its_style_should(string scene, AutoplayMode mode, string ending)
     {
         var output = new StringWriter();
-        var error = new StringWriter();
-        var options = new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = scene, Autoplay = mode, Seed = 5 };
+        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = scene, Autoplay = mode, Seed = 5 }, output);
+        app.Start(1080, 1920);
+        try
+        {
+            // Frame by frame with a limit, so a level that never ends fails here instead of hanging.
+            for (int frame = 0; frame < 60 * 300 && !app.LevelsDone; frame++) app.Frame(GameApp.HeadlessFrame);
+        }
+        finally
+        {
+            app.Stop();
+        }
 
-        Assert.Equal(ExitCodes.Ok, new GameApp(options, output).RunHeadlessChecked(error));
-
-        Assert.Equal("", error.ToString());
         string line = output.ToString().Trim();
+        Assert.True(app.LevelsDone, $"{scene} did not end in five minutes of game time");
         Assert.StartsWith($"level 1 ({scene}) {ending} squad=", line, StringComparison.Ordinal);
         // Played as a person would: a level takes tens of seconds, not a moment and not forever.
         float time = float.Parse(line[(line.LastIndexOf('=') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);

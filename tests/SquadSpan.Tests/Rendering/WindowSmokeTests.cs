@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace SquadSpan.Tests.Rendering;
 
 /// <summary>Opens the real window (under Xvfb in CI), draws a small scene and looks at the picture.</summary>
+[Collection(GameStatics.Name)]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     [Fact]
