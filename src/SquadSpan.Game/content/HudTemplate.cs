@@ -42,12 +42,14 @@ public static class HudTemplate
         ui.cashTarget = coinIcon.GetComponent<RectTransform>()!;
         ui.coinsTxt = Text(runtime, "CoinsTxt", root, TopRight, new Vec2(-84f, -30f), new Vec2(130f, 56f), "0000", 44f, TextAlign.Right, pivot: TopRight);
 
+        // Under the screens, so the end screens' backdrop covers the badge of a squad still on the field.
+        ui.enemiesCountImg = BuildEnemiesBadge(runtime, root, ui);
+
         BuildMenu(runtime, root, ui);
         BuildGamePlay(runtime, root, ui);
         BuildLevelComplete(runtime, root, ui);
         BuildLevelFailed(runtime, root);
 
-        ui.enemiesCountImg = BuildEnemiesBadge(runtime, root, ui);
         BuildHand(runtime, root, ui);
         BuildTapMeter(runtime, root, ui);
         ui.plusOnePool = BuildPopUpPool(runtime, root);

@@ -37,6 +37,25 @@ public sealed class LevelHudTests : IDisposable
     private static SceneNode Panel(Screen screen) => GameManager.UI.FindByScreen(screen)!.Node;
 
     [Fact]
+    public void The_end_screens_cover_the_enemies_badge_of_a_squad_left_on_the_field()
+    {
+        var hud = HudTemplate.Build(rig.Runtime);
+        int badge = hud.GetComponent<UIManager>()!.enemiesCountImg.SiblingIndex;
+        // Later siblings are drawn over earlier ones.
+        Assert.True(badge < Child(hud, "LevelFailedPanel").SiblingIndex);
+        Assert.True(badge < Child(hud, "LevelCompletePanel").SiblingIndex);
+    }
+
+    private static SceneNode Child(SceneNode node, string name)
+    {
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (node.GetChild(i).Name == name) return node.GetChild(i);
+        }
+        throw new InvalidOperationException($"no child {name}");
+    }
+
+    [Fact]
     public void A_level_opens_on_the_menu_with_its_label_and_coins()
     {
         Save(4);
