@@ -57,6 +57,7 @@ internal static class SquadBench
     {
         var calls = new FrameStats(16);
         var next = new FrameStats(16);
+        int collections = 0;
         for (int round = 0; round < 12; round++)
         {
             var rt = LoadLevel();
@@ -66,16 +67,18 @@ internal static class SquadBench
             int before = squad.AgentCount;
             // The first two rounds warm the code paths.
             var (call, frame) = round < 2 ? (new FrameStats(1), new FrameStats(1)) : (calls, next);
+            int gcs = GC.CollectionCount(0);
             call.Begin();
             Apply(squad, Multiplier.Operation.MULTIPLY, 5);
             call.End();
+            if (round >= 2) collections += GC.CollectionCount(0) - gcs;
             frame.Begin();
             rt.Step(Frame);
             frame.End();
             if (round == 2) Console.WriteLine($"x5 gate on {before} members makes {squad.AgentCount - before} in one call:");
         }
 
-        Console.WriteLine($"  the call:         {calls.Summary()}");
+        Console.WriteLine($"  the call:         {calls.Summary()}; {collections / (double)calls.Count:F1} collections per call");
         Console.WriteLine($"  the frame after:  {next.Summary()}");
     }
 
