@@ -1,6 +1,6 @@
 namespace SquadSpan.Game;
 
-/// <summary>Registers the app's scenes: the first scene and the six level scenes.</summary>
+/// <summary>Registers the app's scenes: the first scene, the six level scenes and the side controllers' scenes.</summary>
 public static class GameScenes
 {
     /// <summary>The scene the app opens with: the loader and the analytics wrappers.</summary>
@@ -16,5 +16,6 @@ public static class GameScenes
         runtime.Scenes.Register(FirstScene, StartScene.Build);
         foreach (var plan in LevelPlans.All)
             runtime.Scenes.Register(plan.Scene, rt => LevelSceneBuilder.Build(rt, plan));
+        SideScenes.Register(runtime.Scenes);
     }
 }

@@ -106,6 +106,26 @@ public sealed class GameAppTests : IDisposable
         Assert.InRange(time, mode == AutoplayMode.Miss ? 1f : 20f, 120f);
     }
 
+    [Theory]
+    [InlineData("SwipeTest")]
+    [InlineData("DragTest")]
+    [InlineData("RopeTest")]
+    [InlineData("TweenTest")]
+    public void Each_side_scene_opens_from_the_command_line_and_runs(string scene)
+    {
+        var app = new GameApp(new GameOptions { Headless = true, DataDir = folder, Scene = scene }, TextWriter.Null);
+        app.Start(1080, 1920);
+        try
+        {
+            for (int frame = 0; frame < 180; frame++) app.Frame(GameApp.HeadlessFrame);
+            Assert.Equal(scene, app.Runtime!.Scenes.ActiveSceneName);
+        }
+        finally
+        {
+            app.Stop();
+        }
+    }
+
     // A scene whose stand-in ends a level every half second of game time.
     private static void RegisterEndingScene(Runtime runtime) =>
         runtime.Scenes.Register("Ends", r => r.CreateNode("Ender").AddComponent<LevelEnder>());
