@@ -30,7 +30,9 @@ internal static class DragTestScene
         control.mode = InfinityControl.Mode.Rigidbody;
         control.stopOnRelease = true;
 
-        Label(rt, "drag: blue keeps going, orange stops on release", new Vec3(0f, 4f, 8f), 0.9f);
+        // Two short lines: the window is a portrait one.
+        Label(rt, "drag: blue keeps going,", new Vec3(0f, 4f, 9f), 0.9f);
+        Label(rt, "orange stops on release", new Vec3(0f, 4f, 7.6f), 0.9f);
     }
 
     /// <summary>A box with a nose, so its facing shows.</summary>

@@ -39,7 +39,8 @@ internal static class RopeTestScene
         swing.joint = joint;
         swing.line = rope;
 
-        Label(rt, "hold to swing, release to drop", new Vec3(0f, 11.5f, 0f), 0.8f);
+        Label(rt, "hold to swing,", new Vec3(0f, 12f, 0f), 0.8f);
+        Label(rt, "release to drop", new Vec3(0f, 10.9f, 0f), 0.8f);
     }
 
     private static SceneNode Part(Runtime rt, SceneNode root, string name, MeshShape shape, Vec3 at, Vec3 size, Rgba color, float mass)

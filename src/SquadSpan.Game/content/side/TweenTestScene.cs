@@ -13,7 +13,8 @@ internal static class TweenTestScene
 {
     public static void Build(Runtime rt)
     {
-        Camera(rt, new Vec3(0f, 12f, -14f), new Vec3(0f, 1f, 5f));
+        // Far enough back for the portrait window to hold the cube, the balls and the thrown one.
+        Camera(rt, new Vec3(0f, 20f, -18f), new Vec3(0f, 0f, 5f));
         Shape(rt, "Ground", MeshShape.Box, new Vec3(0f, -0.75f, 5f), new Vec3(30f, 0.5f, 30f), Grass);
 
         var t1 = Shape(rt, "Cube", MeshShape.Box, new Vec3(-7f, 0f, 0f), Vec3.One, Gold);
@@ -33,6 +34,6 @@ internal static class TweenTestScene
         var thrown = Solid(rt, "Thrown", MeshShape.Sphere, new Vec3(7f, 0.5f, 2f), Vec3.One, Violet);
         thrown.AddComponent<Rigidbody>().isKinematic = true;
         thrown.AddComponent<RMPlayer>();
-        Label(rt, "thrown after 1 s", new Vec3(7f, 1.8f, 2f), 0.5f);
+        Label(rt, "thrown after 1 s", new Vec3(6f, 1.8f, 2f), 0.7f);
     }
 }
