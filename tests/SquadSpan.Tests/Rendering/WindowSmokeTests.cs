@@ -96,6 +96,25 @@ public class WindowSmokeTests(ITestOutputHelper output)
                 var b = extractor.Background;
                 background = new Engine.Rgba(b.X, b.Y, b.Z, 1f);
                 window.SaveView(shot);
+
+                // Shrunk to almost nothing and back: the view follows and drawing goes on.
+                int viewWidth = window.ViewWidth, smallest = viewWidth;
+                foreach (var (w, h) in new[] { (1, 1), (540, 960) })
+                {
+                    Raylib.SetWindowSize(w, h);
+                    for (int frame = 0; frame < 5; frame++)
+                    {
+                        if (window.Refit()) runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
+                        smallest = Math.Min(smallest, window.ViewWidth);
+                        runtime.Step(1f / 60f);
+                        extractor.Extract(runtime, list);
+                        window.Draw(list, extractor);
+                        window.Present();
+                    }
+                }
+                output.WriteLine($"view {viewWidth} wide, {smallest} when shrunk, {window.ViewWidth} after");
+                Assert.True(smallest < viewWidth, "the window never shrank");
+                Assert.Equal(viewWidth, window.ViewWidth);
             }
 
             var seen = Colours(shot, out int width, out int height, out int[] counts, background);
