@@ -8,6 +8,9 @@ internal static class ContentRig
 {
     public static readonly string[] SceneNames = ["Start", "Level0", "Level1", "Level2", "Level3", "Level4", "Level5"];
 
+    /// <summary>The level scenes, for theories over every level.</summary>
+    public static TheoryData<string> Levels => new(SceneNames.Where(s => s.StartsWith("Level", StringComparison.Ordinal)));
+
     public static Runtime NewRuntime()
     {
         var rt = new Runtime(Path.Combine(Path.GetTempPath(), "squadspan-content-" + Guid.NewGuid().ToString("N")));

@@ -8,10 +8,8 @@ namespace SquadSpan.Game.Tests.Content;
 [Collection(GameStatics.Name)]
 public class InputStormTests
 {
-    public static TheoryData<string> Levels => new(ContentRig.SceneNames.Where(s => s.StartsWith("Level", StringComparison.Ordinal)));
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
     public void Presses_and_releases_every_frame_and_several_in_one_end_the_level_once(string scene)
     {
         using var pilot = new ScenePilot(scene, seed: scene.Length);

@@ -10,8 +10,6 @@ public class SceneContentTests
 {
     public static TheoryData<string> Scenes => new(ContentRig.SceneNames);
 
-    public static TheoryData<string> Levels => new(ContentRig.SceneNames.Where(s => s.StartsWith("Level", StringComparison.Ordinal)));
-
     /// <summary>Reference fields the scene may leave empty: set at run time, optional, or unused by the game.</summary>
     private static readonly HashSet<string> Optional =
     [
@@ -50,7 +48,7 @@ public class SceneContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
     public void Templates_are_inactive_and_kept_off_the_playing_scene(string scene)
     {
         var rt = ContentRig.ComposeOnly(scene);
@@ -77,7 +75,7 @@ public class SceneContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
     public void A_level_holds_one_of_each_driver_connected_as_the_flow_expects(string scene)
     {
         var rt = ContentRig.ComposeOnly(scene);
@@ -113,7 +111,7 @@ public class SceneContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
     public void The_camera_has_every_placement_the_game_switches_to(string scene)
     {
         var rt = ContentRig.ComposeOnly(scene);
@@ -127,7 +125,7 @@ public class SceneContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
     public void Block_templates_carry_what_the_plank_and_the_squad_look_for(string scene)
     {
         var rt = ContentRig.ComposeOnly(scene);

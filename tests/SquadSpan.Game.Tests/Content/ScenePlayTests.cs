@@ -4,10 +4,8 @@ namespace SquadSpan.Game.Tests.Content;
 [Collection(GameStatics.Name)]
 public class ScenePlayTests
 {
-    public static TheoryData<string> Levels => new(ContentRig.SceneNames.Where(s => s.StartsWith("Level", StringComparison.Ordinal)));
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
     public void A_plank_far_short_of_the_next_block_loses_the_level_once(string scene)
     {
         using var pilot = new ScenePilot(scene);

@@ -10,12 +10,7 @@ namespace SquadSpan.Game.Tests.Flow;
 [Collection(GameStatics.Name)]
 public class SaveFileFuzzTests
 {
-    private const string Good =
-        "{\"level\":4,\"coins\":12.5,\"tutorial\":false,\"powerLevel\":1,\"healthLevel\":2,\"offlineLevel\":3," +
-        "\"giftUnlockedPercent\":0.5,\"gdprConfirmed\":true,\"analyticsOn\":true,\"advertisingOn\":false," +
-        "\"consentApplied\":true,\"removeAds\":false,\"playerConsent\":true,\"watchInter\":1,\"watchReward\":2," +
-        "\"clickInter\":3,\"clickReward\":4,\"charactertId\":5,\"colorIndex\":6,\"weaponId\":7," +
-        "\"unlockedWeapons\":[1,2],\"unlockedCharacters\":[3]}";
+    private static readonly string Good = SaveFileTests.Customised(4);
 
     private static readonly string[] Splices =
     [

@@ -13,7 +13,8 @@ public class SaveFileTests
         "\"clickInter\":0,\"clickReward\":0,\"charactertId\":0,\"colorIndex\":0,\"weaponId\":-1," +
         "\"unlockedWeapons\":[],\"unlockedCharacters\":[]}";
 
-    private static string Customised(int level) =>
+    /// <summary>A whole record with no member at its fresh value.</summary>
+    internal static string Customised(int level) =>
         "{\"level\":" + level + ",\"coins\":1234.5,\"tutorial\":false,\"powerLevel\":3,\"healthLevel\":4,\"offlineLevel\":5," +
         "\"giftUnlockedPercent\":0.75,\"gdprConfirmed\":true,\"analyticsOn\":false,\"advertisingOn\":false," +
         "\"consentApplied\":true,\"removeAds\":true,\"playerConsent\":false,\"watchInter\":6,\"watchReward\":7," +

@@ -14,16 +14,12 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [Fact]
     public void A_small_scene_draws_a_picture_with_its_colours()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!OpenWindow())
         {
-            output.WriteLine("Skipped: no DISPLAY is set, so no window can open here.");
             return;
         }
 
         string shot = Path.Combine(Path.GetTempPath(), $"squadspan-smoke-{Environment.ProcessId}.png");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Squad Span smoke test");
-        Assert.True(Raylib.IsWindowReady(), "The window did not open.");
         try
         {
             using (var window = new GameWindow())
@@ -62,17 +58,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [Fact]
     public void The_first_level_draws_its_blocks_squad_and_hud()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!OpenWindow())
         {
-            output.WriteLine("Skipped: no DISPLAY is set, so no window can open here.");
             return;
         }
 
         string folder = Path.Combine(Path.GetTempPath(), $"squadspan-smoke-level-{Environment.ProcessId}");
         string shot = Path.Combine(folder, "level.png");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Squad Span level smoke test");
-        Assert.True(Raylib.IsWindowReady(), "The window did not open.");
         Engine.Rgba background;
         try
         {
@@ -131,6 +123,21 @@ public class WindowSmokeTests(ITestOutputHelper output)
             Game.GameManager.LevelEnded.Clear();
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>Opens the 540x960 test window; false (the test is skipped) where there is no display.</summary>
+    private bool OpenWindow()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY is set, so no window can open here.");
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "Squad Span smoke test");
+        Assert.True(Raylib.IsWindowReady(), "The window did not open.");
+        return true;
     }
 
     private static bool Near(Color c, Engine.Rgba want) =>
