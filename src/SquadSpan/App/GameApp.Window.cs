@@ -8,6 +8,7 @@ public sealed partial class GameApp
 {
     private int RunWindow(TextWriter error)
     {
+        warnings = error;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(360, 640, "Squad Span");

@@ -17,6 +17,7 @@ public sealed partial class GameApp
     private readonly GameOptions options;
     private readonly TextWriter output;
     private readonly Action<Runtime> registerScenes;
+    private TextWriter? warnings;
     private int levelsEnded;
 
     public GameApp(GameOptions options, TextWriter output)
@@ -101,6 +102,12 @@ public sealed partial class GameApp
             runtime.Random.Seed(seed);
         }
 
+        // The player hears of what the game had to work around, such as a save file it could not read.
+        if (warnings is not null)
+        {
+            runtime.Log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
+        }
+
         registerScenes(runtime);
         string scene = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.Exists(scene))
@@ -139,6 +146,7 @@ public sealed partial class GameApp
 
     private int RunHeadless(TextWriter error)
     {
+        warnings = error;
         try
         {
             Start(1080, 1920);

@@ -34,6 +34,23 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void A_save_file_that_cannot_be_read_is_reported_and_play_goes_on()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "squadspan.dat"), "{\"level\":");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level0", Autoplay = AutoplayMode.Miss }, output);
+
+        Assert.Equal(ExitCodes.Ok, app.RunHeadlessChecked(error));
+
+        Assert.StartsWith("Warning: The save file could not be read; it was kept as ", error.ToString(), StringComparison.Ordinal);
+        Assert.Single(error.ToString().Trim().Split(Environment.NewLine));
+        Assert.StartsWith("level 1 (Level0) lost", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal("{\"level\":", File.ReadAllText(Path.Combine(folder, "squadspan.dat.unreadable")));
+    }
+
+    [Fact]
     public void A_scene_that_does_not_exist_is_one_sentence()
     {
         var error = new StringWriter();
