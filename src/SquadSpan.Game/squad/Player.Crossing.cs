@@ -174,7 +174,7 @@ public sealed partial class Player
         {
             // Made at the place the formation will give it, not all on one spot: a crowd of new bodies
             // overlapping there would flood the physics with contacts for one frame.
-            var copy = Runtime.Instantiate(characterObj.Node, squadFormation.PlaceOf(place++), facing, agentsRoot);
+            var copy = TakeMember(squadFormation.PlaceOf(place++), facing);
             copy.SetActive(true); // templates are kept inactive
             copy.Name = "character_" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
             playerId++;

@@ -94,6 +94,7 @@ public sealed partial class Player : Component
             member.onLeaderFallEvent.Add(OnLeaderFall);
         }
         squadFormation.Add(agents[0].Node);
+        PrepareSpares();
         StartRoutine(ProcessFallQueue());
     }
 

@@ -209,6 +209,27 @@ public class PlayerSquadTests
     }
 
     [Fact]
+    public void Gates_take_members_made_ahead_and_copy_more_once_those_are_used_up()
+    {
+        var rig = new SquadRig();
+        var squad = rig.Squad(1);
+        Assert.Equal(Player.SpareMembers, squad.SpareCount);
+
+        squad.OnTriggerGate(squad.Agents[0], rig.Gate(Multiplier.Operation.ADD, 5));
+        Assert.Equal(Player.SpareMembers - 5, squad.SpareCount);
+        squad.OnTriggerGate(squad.Agents[0], rig.Gate(Multiplier.Operation.ADD, Player.SpareMembers));
+
+        Assert.Equal(0, squad.SpareCount);
+        Assert.Equal(1 + 5 + Player.SpareMembers, squad.AgentCount);
+        for (int i = 1; i < squad.AgentCount; i++)
+        {
+            var member = squad.Agents[i];
+            Assert.True(member.Node.ActiveInHierarchy, member.Node.Name);
+            Assert.Same(squad.squadFormation.Node, member.Node.Parent);
+        }
+    }
+
+    [Fact]
     public void The_hand_cursor_shows_while_pressed()
     {
         var squad = new SquadRig().Squad(1);
