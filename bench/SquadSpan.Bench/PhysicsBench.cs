@@ -52,7 +52,7 @@ internal static class PhysicsBench
         Console.WriteLine($"  steps measured {Steps} (after {WarmSteps} warm-up)");
         Console.WriteLine($"  step with queries: median {times[Steps / 2]:F3} ms, p99 {times[(int)(Steps * 0.99)]:F3} ms, worst {times[^1]:F3} ms");
         Console.WriteLine($"  of which the {Queries} queries: median {queryTimes[Steps / 2]:F3} ms, worst {queryTimes[^1]:F3} ms");
-        Console.WriteLine("  (the worst step under tiered compilation is a recompile; DOTNET_TieredCompilation=0 shows the steady worst)");
+        Console.WriteLine("  (the bench, like the game, runs optimised code from the first call: no quick JIT)");
         Console.WriteLine($"  allocated {allocated / (double)Steps:F1} B per step ({allocated} B in all)");
         Console.WriteLine($"  contacts now {rt.Physics.ContactCount}, query hits per step {entries / (double)Steps:F1}, trigger entries {GateLog.Entries}");
     }
