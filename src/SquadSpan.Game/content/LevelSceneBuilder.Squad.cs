@@ -23,7 +23,7 @@ internal static partial class LevelSceneBuilder
         for (int i = 0; i < plan.StartSquad; i++)
         {
             var member = rt.Instantiate(templates.Soldier.Node, formationNode);
-            member.LocalPosition = SpiralPlace(i);
+            member.LocalPosition = SquadFormation.SpiralPlace(i, Tuning.SquadRadiusFactor, Tuning.SquadAngleFactor);
             var character = member.GetComponent<Character>()!;
             if (i == 0) MakeLeader(character);
             else member.Name = $"Soldier{i}";
@@ -49,14 +49,6 @@ internal static partial class LevelSceneBuilder
             .Set("moveSpeed", Tuning.SquadMoveSpeed)
             .Set("handIcon", HandCursor(rt, hud));
         return player;
-    }
-
-    private static Vec3 SpiralPlace(int index)
-    {
-        float n = index + 1;
-        float a = Tuning.SquadAngleFactor * 137.5f * Mathx.Deg2Rad * n;
-        float r = Tuning.SquadRadiusFactor * MathF.Sqrt(n);
-        return new Vec3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
     }
 
     /// <summary>The leader: a gold crest and a slightly larger body, so the squad's head is easy to find.</summary>

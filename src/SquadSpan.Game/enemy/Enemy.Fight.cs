@@ -48,19 +48,9 @@ public sealed partial class Enemy
 
     private void OnGroundCollision() => Runtime.Destroy(Node, 1f);
 
-    private void PlayFx()
-    {
-        var fx = explosionFx.Node;
-        fx.SetActive(true);
-        fx.SetParent(null);
-        explosionFx.Play();
-        // Not left behind in the scene once it has played.
-        Runtime.Destroy(fx, 2f);
-    }
-
     private void Dispose()
     {
-        PlayFx();
+        ThrowArc.Burst(explosionFx);
         Runtime.Destroy(Node);
     }
 }

@@ -150,14 +150,7 @@ public sealed partial class Character : Component
         onKilledEvent.Invoke(this);
     }
 
-    public void PlayFx()
-    {
-        var fx = explosionFx.Node;
-        fx.SetActive(true);
-        fx.SetParent(null);
-        explosionFx.Play();
-        Runtime.Destroy(fx, 2f);
-    }
+    public void PlayFx() => ThrowArc.Burst(explosionFx);
 
     private void Dispose()
     {

@@ -58,12 +58,13 @@ public sealed class SquadFormation : Component
     /// </summary>
     public Vec3 PlaceOf(int index)
     {
-        var local = mode == Mode.SPIRAL ? SpiralPlace(index)
+        var local = mode == Mode.SPIRAL ? SpiralPlace(index, radiusFactor, angleFactor)
             : index < poisonPositions.Count ? poisonPositions[index] : Vec3.Zero;
         return Node.TransformPoint(local);
     }
 
-    private Vec3 SpiralPlace(int index)
+    /// <summary>The spiral's place for child <paramref name="index"/>, in the formation node's local space.</summary>
+    internal static Vec3 SpiralPlace(int index, float radiusFactor, float angleFactor)
     {
         int n = index + 1;
         float a = angleFactor * GoldenAngle * (MathF.PI / 180f) * n;
@@ -73,7 +74,7 @@ public sealed class SquadFormation : Component
 
     private void PlaceSpiral(int count)
     {
-        for (int i = 0; i < count; i++) Node.GetChild(i).LocalPosition = SpiralPlace(i);
+        for (int i = 0; i < count; i++) Node.GetChild(i).LocalPosition = SpiralPlace(i, radiusFactor, angleFactor);
     }
 
     private void PlaceScatter(int count)

@@ -1,6 +1,6 @@
 namespace SquadSpan.Game;
 
-/// <summary>The arc of a fighter thrown out of a fight, shared by both sides.</summary>
+/// <summary>The arc of a fighter thrown out of a fight and the burst where it vanishes, shared by both sides.</summary>
 internal static class ThrowArc
 {
     /// <summary>Backwards within 30 degrees of straight, ending on a random heading.</summary>
@@ -15,5 +15,16 @@ internal static class ThrowArc
         runtime.Tweens.Jump(node, end, 20f, 1, 0.8f).SetEase(Ease.Flash).SetSnapping(false);
         int heading = random.Range(-180, 180);
         runtime.Tweens.Rotate(node, new Vec3(0f, heading, 0f), 0.8f);
+    }
+
+    /// <summary>Plays <paramref name="fx"/> detached, so it stays where the fighter vanished, and removes it after.</summary>
+    public static void Burst(ParticleSystem fx)
+    {
+        var node = fx.Node;
+        node.SetActive(true);
+        node.SetParent(null);
+        fx.Play();
+        // Not left behind in the scene once it has played.
+        node.Runtime.Destroy(node, 2f);
     }
 }
