@@ -3,7 +3,6 @@ using SquadSpan.App;
 using SquadSpan.Rendering;
 using SquadSpan.Scene;
 using SquadSpan.Tests.Scene;
-using Xunit.Abstractions;
 
 namespace SquadSpan.Tests.Rendering;
 
