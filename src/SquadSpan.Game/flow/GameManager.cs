@@ -75,6 +75,9 @@ public sealed partial class GameManager : Component
 
         if (clearAll && Runtime.Storage.Exists(filePath)) Runtime.Storage.Delete(filePath);
         playerData = Load();
+        // Read once a run, so a bad file is reported as the level starts, not at its end.
+        SettingsStore.Of(Runtime);
+        StatsStore.Of(Runtime);
         levelLabel = playerData.level + 1;
 
         if (ui is not null)
@@ -101,13 +104,16 @@ public sealed partial class GameManager : Component
         var level = Current;
         if (levelEnded) return;
         levelEnded = true;
+        int squad = Player?.AgentCount ?? 0;
         if (success)
         {
             PlayConfetti();
             GA.Instance?.OnStageComple(playerData.level, LevelName);
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
+            var reward = level.Reward(squad);
             playerData.level += 1;
             Save();
+            level.ui?.ShowReward(reward);
         }
         else
         {
@@ -115,7 +121,7 @@ public sealed partial class GameManager : Component
             GA.Instance?.OnStageFailed(playerData.level, LevelName);
         }
         LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
-            Player?.AgentCount ?? 0, level.Time.FrameTime - level.createdAt));
+            squad, level.Time.FrameTime - level.createdAt));
     }
 
     public static void PlayConfetti()

@@ -5,6 +5,7 @@ public sealed partial class Player
 {
     private const float LandingDelay = 0.1f;
     private const float GateOffset = 5f;
+    private const int PerfectRank = 1;
     private static readonly Vec3 OddGateEuler = new(90f, 40f, 0f);
     private static readonly Vec3 EvenGateEuler = new(90f, 0f, 48f);
     private static readonly Rgba SubtractColor = new(1f, 0f, 0f, 1f);
@@ -162,6 +163,7 @@ public sealed partial class Player
         copy.EulerAngles = gateCount % 2 == 1 ? OddGateEuler : EvenGateEuler;
         var color = multiplier.operation == Multiplier.Operation.SUBTRACT ? SubtractColor : Rgba.White;
         GameManager.UI.PlayPlusOneAnimation(Node, multiplier.value, multiplier.Symbol(), RankWord(road.rank), color, 0f);
+        if (road.rank == PerfectRank) PerfectLandings++;
         return gate;
     }
 
@@ -192,7 +194,7 @@ public sealed partial class Player
 
     internal static string RankWord(int rank) => rank switch
     {
-        1 => "PERFECT",
+        PerfectRank => "PERFECT",
         2 => "ALMOST",
         _ => "GOOD",
     };

@@ -52,6 +52,9 @@ public sealed partial class Player : Component
     /// <summary>Members currently in the squad.</summary>
     public int AgentCount => agents.Count;
 
+    /// <summary>Landings of this level rated "PERFECT".</summary>
+    public int PerfectLandings { get; private set; }
+
     /// <summary>The squad, leader first.</summary>
     internal IReadOnlyList<Character> Agents => agents;
 

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace SquadSpan.Game;
+
+/// <summary>The settings page of the pause panel; every change is in force and written at once.</summary>
+public sealed class SettingsPanel : Component
+{
+    /// <summary>One press of a volume button moves it by a tenth.</summary>
+    public const float VolumeStep = 0.1f;
+
+    public const string On = "ON";
+    public const string Off = "OFF";
+
+    [SceneField] internal PausePanel pause = null!;
+    [SceneField] internal UIText masterTxt = null!;
+    [SceneField] internal UIText effectsTxt = null!;
+    [SceneField] internal UIText musicTxt = null!;
+    [SceneField] internal UIText muteTxt = null!;
+    [SceneField] internal UIText fullScreenTxt = null!;
+    [SceneField] internal UIText reducedMotionTxt = null!;
+    [SceneField] internal UIText holdToggleTxt = null!;
+
+    public void Open()
+    {
+        Node.SetActive(true);
+        Refresh();
+    }
+
+    public void OnClickBack() => pause.ShowMenu();
+
+    public void OnClickMasterDown() => Change(static s => s with { MasterVolume = Step(s.MasterVolume, -1) });
+
+    public void OnClickMasterUp() => Change(static s => s with { MasterVolume = Step(s.MasterVolume, 1) });
+
+    public void OnClickEffectsDown() => Change(static s => s with { EffectsVolume = Step(s.EffectsVolume, -1) });
+
+    public void OnClickEffectsUp() => Change(static s => s with { EffectsVolume = Step(s.EffectsVolume, 1) });
+
+    public void OnClickMusicDown() => Change(static s => s with { MusicVolume = Step(s.MusicVolume, -1) });
+
+    public void OnClickMusicUp() => Change(static s => s with { MusicVolume = Step(s.MusicVolume, 1) });
+
+    public void OnClickMute() => Change(static s => s with { Mute = !s.Mute });
+
+    public void OnClickFullScreen() => Change(static s => s with { FullScreen = !s.FullScreen });
+
+    public void OnClickReducedMotion() => Change(static s => s with { ReducedMotion = !s.ReducedMotion });
+
+    public void OnClickHoldToggle() => Change(static s => s with { HoldToggle = !s.HoldToggle });
+
+    /// <summary>Shows the settings in force (a key such as M may have changed them meanwhile).</summary>
+    public void Refresh()
+    {
+        var s = SettingsStore.CurrentOf(Runtime);
+        masterTxt.text = Percent(s.MasterVolume);
+        effectsTxt.text = Percent(s.EffectsVolume);
+        musicTxt.text = Percent(s.MusicVolume);
+        muteTxt.text = s.Mute ? On : Off;
+        fullScreenTxt.text = s.FullScreen ? On : Off;
+        reducedMotionTxt.text = s.ReducedMotion ? On : Off;
+        holdToggleTxt.text = s.HoldToggle ? On : Off;
+    }
+
+    /// <summary>A volume one step up or down, kept on the tenths from 0 to 1.</summary>
+    public static float Step(float volume, int steps) =>
+        Math.Clamp(MathF.Round((volume / VolumeStep) + steps) * VolumeStep, 0f, 1f);
+
+    private void Change(Func<GameSettings, GameSettings> change)
+    {
+        var store = SettingsStore.Of(Runtime);
+        store.Set(change(store.Current));
+        Refresh();
+    }
+
+    private static string Percent(float volume) =>
+        MathF.Round(volume * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+}
