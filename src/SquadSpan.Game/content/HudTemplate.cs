@@ -53,6 +53,8 @@ public static partial class HudTemplate
         BuildHand(runtime, root, ui);
         BuildTapMeter(runtime, root, ui);
         ui.plusOnePool = BuildPopUpPool(runtime, root);
+
+        ui.pausePanel = BuildPause(runtime);
         return root;
     }
 

@@ -8,6 +8,9 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     private const string What = "settings file";
 
+    // What components read where no store was opened; one instance, so a frame's read makes no garbage.
+    private static readonly GameSettings Unopened = new();
+
     private readonly Runtime runtime;
     private bool writeWarned;
 
@@ -39,7 +42,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>The settings in force; the defaults where no store was opened. Reads no file.</summary>
-    public static GameSettings CurrentOf(Runtime runtime) => runtime.GetService<SettingsStore>()?.Current ?? GameSettings.Defaults;
+    public static GameSettings CurrentOf(Runtime runtime) => runtime.GetService<SettingsStore>()?.Current ?? Unopened;
 
     /// <summary>Makes <paramref name="next"/> the settings in force and writes them.</summary>
     public void Set(GameSettings next)

@@ -84,7 +84,9 @@ public sealed partial class Player
         }
         if (created > 0) CreateMembers(created);
 
-        for (int i = 0; i < agents.Count; i++)
+        // The squad swells through the gate, unless the player asked for reduced motion.
+        bool pulse = !SettingsStore.CurrentOf(Runtime).ReducedMotion;
+        for (int i = 0; pulse && i < agents.Count; i++)
         {
             var member = agents[i];
             if (!member.IsAlive()) continue;

@@ -30,7 +30,8 @@ public sealed class PausePanel : Component
     public void OnClickRestart()
     {
         OnClickResume();
-        Runtime.Scenes.Load(Runtime.Scenes.ActiveSceneName);
+        string scene = Runtime.Scenes.ActiveSceneName;
+        if (Runtime.Scenes.Exists(scene)) Runtime.Scenes.Load(scene);
     }
 
     public void OnClickSettings()

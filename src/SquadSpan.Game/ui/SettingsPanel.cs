@@ -6,7 +6,7 @@ namespace SquadSpan.Game;
 public sealed class SettingsPanel : Component
 {
     /// <summary>One press of a volume button moves it by a tenth.</summary>
-    public const float VolumeStep = 0.1f;
+    public const int VolumeSteps = 10;
 
     public const string On = "ON";
     public const string Off = "OFF";
@@ -19,11 +19,23 @@ public sealed class SettingsPanel : Component
     [SceneField] internal UIText fullScreenTxt = null!;
     [SceneField] internal UIText reducedMotionTxt = null!;
     [SceneField] internal UIText holdToggleTxt = null!;
+    [SceneField] internal Rgba onColor = Rgba.White;
+    [SceneField] internal Rgba offColor = Rgba.White;
+
+    private Action<GameSettings>? changed;
 
     public void Open()
     {
         Node.SetActive(true);
         Refresh();
+    }
+
+    // M and F11 change the settings while the page is open.
+    protected override void OnEnable() => SettingsStore.Of(Runtime).Changed.Add(changed ??= _ => Refresh());
+
+    protected override void OnDisable()
+    {
+        if (changed is not null) SettingsStore.Of(Runtime).Changed.Remove(changed);
     }
 
     public void OnClickBack() => pause.ShowMenu();
@@ -55,21 +67,28 @@ public sealed class SettingsPanel : Component
         masterTxt.text = Percent(s.MasterVolume);
         effectsTxt.text = Percent(s.EffectsVolume);
         musicTxt.text = Percent(s.MusicVolume);
-        muteTxt.text = s.Mute ? On : Off;
-        fullScreenTxt.text = s.FullScreen ? On : Off;
-        reducedMotionTxt.text = s.ReducedMotion ? On : Off;
-        holdToggleTxt.text = s.HoldToggle ? On : Off;
+        Switch(muteTxt, s.Mute);
+        Switch(fullScreenTxt, s.FullScreen);
+        Switch(reducedMotionTxt, s.ReducedMotion);
+        Switch(holdToggleTxt, s.HoldToggle);
     }
 
     /// <summary>A volume one step up or down, kept on the tenths from 0 to 1.</summary>
     public static float Step(float volume, int steps) =>
-        Math.Clamp(MathF.Round((volume / VolumeStep) + steps) * VolumeStep, 0f, 1f);
+        Math.Clamp(MathF.Round((volume * VolumeSteps) + steps) / VolumeSteps, 0f, 1f);
 
     private void Change(Func<GameSettings, GameSettings> change)
     {
         var store = SettingsStore.Of(Runtime);
         store.Set(change(store.Current));
         Refresh();
+    }
+
+    // A switch reads ON or OFF, and is lit while on.
+    private void Switch(UIText label, bool on)
+    {
+        label.text = on ? On : Off;
+        if (label.Node.Parent?.GetComponent<UIImage>() is { } button) button.color = on ? onColor : offColor;
     }
 
     private static string Percent(float volume) =>

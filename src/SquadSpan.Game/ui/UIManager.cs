@@ -31,6 +31,7 @@ public sealed partial class UIManager : Component
     [SceneField] internal DefaultObjectPool plusOnePool = null!;
     [SceneField] internal Slider tapTapSlider = null!;
     [SceneField] internal LevelSummary? levelSummary;
+    [SceneField] internal PausePanel? pausePanel;
 
     public Vec3 LevelBarPosition => levelTxt.Node.Position;
 

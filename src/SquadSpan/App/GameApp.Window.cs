@@ -1,4 +1,6 @@
 using Raylib_cs;
+using SquadSpan.CommandLine;
+using SquadSpan.Game;
 using SquadSpan.Rendering;
 using SquadSpan.Scene;
 
@@ -49,9 +51,14 @@ public sealed partial class GameApp
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
-        while (!Raylib.WindowShouldClose())
+        bool pausedAt = options.PauseAt is null;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            window.HandleKeys();
+            if (window.HandleKeys(runtime, pauseOnFocusLoss: Autoplayer is null))
+            {
+                break;
+            }
+
             if (window.Refit())
             {
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
@@ -62,6 +69,18 @@ public sealed partial class GameApp
             Frame(first ? HeadlessFrame : (float)(now - last));
             first = false;
             last = now;
+            if (!pausedAt && runtime.Time.FrameTime >= options.PauseAt)
+            {
+                pausedAt = true;
+                if (options.PausePage == PausePage.Settings)
+                {
+                    GamePause.OpenSettings(runtime);
+                }
+                else
+                {
+                    GamePause.Pause(runtime);
+                }
+            }
 
             extractor.Extract(runtime, list);
             window.Draw(list, extractor);
