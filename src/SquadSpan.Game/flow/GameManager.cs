@@ -101,6 +101,7 @@ public sealed partial class GameManager : Component
         var level = Current;
         if (levelEnded) return;
         levelEnded = true;
+        GameAudio.Of(level.Runtime).Play(success ? Sounds.Victory : Sounds.Loss);
         if (success)
         {
             PlayConfetti();

@@ -18,6 +18,7 @@ public sealed partial class GameApp
     private readonly TextWriter output;
     private readonly Action<Runtime> registerScenes;
     private TextWriter? warnings;
+    private ISoundOutput? soundOutput;
     private int levelsEnded;
 
     public GameApp(GameOptions options, TextWriter output)
@@ -108,6 +109,10 @@ public sealed partial class GameApp
             runtime.Log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
         }
 
+        // Headless and deviceless runs keep the silent output, which still records every request.
+        var audio = soundOutput is null ? GameAudio.Of(runtime) : GameAudio.Attach(runtime, soundOutput);
+        audio.StartMusic();
+
         registerScenes(runtime);
         string scene = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.Exists(scene))
@@ -132,6 +137,7 @@ public sealed partial class GameApp
         float gameDelta = MathF.Min(MathF.Max(realDelta, 0f), runtime.Time.MaximumDeltaTime) * runtime.Time.TimeScale;
         Autoplayer?.BeforeFrame(gameDelta);
         runtime.Step(realDelta);
+        GameAudio.Of(runtime).EndFrame();
     }
 
     /// <summary>Leaves the static level signal.</summary>
