@@ -18,6 +18,7 @@ public sealed partial class GameApp
     private readonly TextWriter output;
     private readonly Action<Runtime> registerScenes;
     private TextWriter? warnings;
+    private TraceFile? trace;
     private int levelsEnded;
 
     public GameApp(GameOptions options, TextWriter output)
@@ -72,6 +73,22 @@ public sealed partial class GameApp
             return false;
         }
 
+        if (options.Headless && options.Autoplay == AutoplayMode.Off)
+        {
+            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.";
+            return false;
+        }
+
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, null, out var probe, out problem))
+            {
+                return false;
+            }
+
+            probe!.Dispose();
+        }
+
         string folder = DataFolder(options);
         try
         {
@@ -115,6 +132,17 @@ public sealed partial class GameApp
             throw new UsageException($"There is no scene named '{scene}'.");
         }
 
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, warnings, out trace, out string problem))
+            {
+                throw new UsageException(problem);
+            }
+
+            trace!.Attach(runtime);
+            GameTrace.Use(runtime, trace);
+        }
+
         GameManager.LevelEnded.Add(OnLevelEnded);
         Runtime = runtime;
         if (options.Autoplay != AutoplayMode.Off)
@@ -134,8 +162,13 @@ public sealed partial class GameApp
         runtime.Step(realDelta);
     }
 
-    /// <summary>Leaves the static level signal.</summary>
-    public void Stop() => GameManager.LevelEnded.Remove(OnLevelEnded);
+    /// <summary>Leaves the static level signal and closes the trace.</summary>
+    public void Stop()
+    {
+        GameManager.LevelEnded.Remove(OnLevelEnded);
+        trace?.Dispose();
+        trace = null;
+    }
 
     private void OnLevelEnded(LevelOutcome outcome)
     {
