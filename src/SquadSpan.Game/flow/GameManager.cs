@@ -41,7 +41,7 @@ public sealed partial class GameManager : Component
     // A level ends once: the first GameOver of a level decides, later calls change nothing.
     private static bool levelEnded;
     private int levelLabel;
-    private float createdAt;
+    private double createdAt;
 
     /// <summary>The squad controller on the scene's squad node, or none when that node is missing.</summary>
     public static Player? Player => Instance?.player?.GetComponent<Player>();
@@ -122,7 +122,7 @@ public sealed partial class GameManager : Component
         int living = squad?.LivingCount ?? 0;
         GameTrace.Of(level.Runtime).LevelEnd(success, living);
         LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
-            living, level.Time.FrameTime - level.createdAt));
+            living, (float)(level.Time.FrameTime - level.createdAt)));
     }
 
     public static void PlayConfetti()

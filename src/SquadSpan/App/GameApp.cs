@@ -157,8 +157,7 @@ public sealed partial class GameApp
     public void Frame(float realDelta)
     {
         var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
-        float gameDelta = MathF.Min(MathF.Max(realDelta, 0f), runtime.Time.MaximumDeltaTime) * runtime.Time.TimeScale;
-        Autoplayer?.BeforeFrame(gameDelta);
+        Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
         runtime.Step(realDelta);
     }
 

@@ -118,11 +118,11 @@ public class LevelTests
         Assert.False(level.Player.playersCountImg.ActiveSelf);
         Assert.Equal(Player.Mode.FALL, level.Player.CurrentMode);
         Assert.Equal(Character.FallType.JUMP, level.Player.Agents[0].fallType);
-        float at = level.Runtime.Time.FrameTime;
+        double at = level.Runtime.Time.FrameTime;
         var from = level.Player.Node.Position;
         level.Run(0.3f);
         Assert.Equal(70f, level.Camera.orthographicSize, 0.01f);
-        Assert.Equal(25f * (level.Runtime.Time.FrameTime - at), Vec3.Distance(from, level.Player.Node.Position), 0.5f);
+        Assert.Equal(25f * (float)(level.Runtime.Time.FrameTime - at), Vec3.Distance(from, level.Player.Node.Position), 0.5f);
 
         Assert.True(level.RunUntil(() => level.Outcomes.Count > 0, 5f), "never lost");
         Assert.False(Assert.Single(level.Outcomes).Won);
@@ -222,7 +222,7 @@ public class LevelTests
             Assert.True(level.RunUntil(() => GateCount(level) == i + 1, 2f));
             turns.Add(LastGate(level).EulerAngles);
             Assert.True(level.RunUntil(() => level.Player.TotalBlocks == i + 1, 8f));
-            float arrived = level.Runtime.Time.FrameTime;
+            double arrived = level.Runtime.Time.FrameTime;
             Assert.True(level.Control.disabled);
             Assert.True(level.RunUntil(() => !level.Control.disabled, 2f));
             Assert.InRange(level.Runtime.Time.FrameTime - arrived, 0.98f, 1.05f);

@@ -99,7 +99,7 @@ public class LivingCountTests
 
     private static bool RunUntil(SquadRig rig, Func<bool> done, float seconds)
     {
-        float end = rig.Runtime.Time.FrameTime + seconds;
+        double end = rig.Runtime.Time.FrameTime + seconds;
         while (!done())
         {
             if (rig.Runtime.Time.FrameTime >= end) return false;

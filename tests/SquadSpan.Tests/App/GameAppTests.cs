@@ -175,6 +175,40 @@ public sealed class GameAppTests : IDisposable
         Assert.InRange(time, mode == AutoplayMode.Miss ? 1f : 20f, 120f);
     }
 
+    // A float clock stops at 2^19 s (about 12,000 headless levels) and levels then never end.
+    [Fact]
+    public void A_level_plays_the_same_after_any_length_of_run()
+    {
+        string fresh = PlayLevelFrom(0);
+        Assert.StartsWith("level 1 (Level0) won squad=", fresh, StringComparison.Ordinal);
+        foreach (double start in new[] { 524288.0, 16777216.0, 1e9 })
+        {
+            Assert.Equal((start, fresh), (start, PlayLevelFrom(start)));
+        }
+    }
+
+    private string PlayLevelFrom(double start)
+    {
+        var output = new StringWriter();
+        string data = Path.Combine(folder, start.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = data, Scene = "Level0", Autoplay = AutoplayMode.Perfect, Seed = 5 }, output);
+        app.Start(1080, 1920);
+        try
+        {
+            // The level starts again on a clock that reads as if the run had lasted that long.
+            app.Runtime!.Time.SetTime(start);
+            app.Runtime.Scenes.LoadNow("Level0");
+            for (int frame = 0; frame < 60 * 300 && !app.LevelsDone; frame++) app.Frame(GameApp.HeadlessFrame);
+        }
+        finally
+        {
+            app.Stop();
+        }
+
+        Assert.True(app.LevelsDone, $"the level started at {start} s did not end in five minutes of game time");
+        return output.ToString().Trim();
+    }
+
     [Theory]
     [InlineData("SwipeTest")]
     [InlineData("DragTest")]
@@ -209,7 +243,7 @@ public sealed class GameAppTests : IDisposable
             {
                 ended++;
                 bool won = ended % 2 == 1;
-                GameManager.LevelEnded.Invoke(new LevelOutcome(ended, "Ends", won, won ? 37 : 0, Time.FrameTime));
+                GameManager.LevelEnded.Invoke(new LevelOutcome(ended, "Ends", won, won ? 37 : 0, (float)Time.FrameTime));
             }
         }
     }
