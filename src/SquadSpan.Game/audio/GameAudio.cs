@@ -3,7 +3,8 @@ namespace SquadSpan.Game;
 /// <summary>
 /// The game's one way to sound: effects by name, the plank's tone, the music loop, and the volumes
 /// and mute the settings drive. Keeps every effect to its voice limit, so a crowd of knock-outs
-/// starts a few pops, not one each. One per runtime: <see cref="Of"/>.
+/// starts a few pops, not one each. Each sound that starts is written to the trace as a "sound"
+/// event with its name. One per runtime: <see cref="Of"/>.
 /// </summary>
 public sealed class GameAudio
 {
@@ -12,7 +13,7 @@ public sealed class GameAudio
     private const float LowestPitch = 0.6f;
     private const float HighestPitch = 2.8f;
 
-    private readonly Clock clock;
+    private readonly Runtime runtime;
     private readonly Dictionary<string, Voices> voices = [];
     private float master = 1f;
     private float effects = 1f;
@@ -24,9 +25,9 @@ public sealed class GameAudio
     private int toneFrame;
     private float tonePitch = 1f;
 
-    public GameAudio(Clock clock, ISoundOutput output)
+    public GameAudio(Runtime runtime, ISoundOutput output)
     {
-        this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         Output = output ?? throw new ArgumentNullException(nameof(output));
         foreach (var spec in SoundBook.All)
         {
@@ -41,7 +42,7 @@ public sealed class GameAudio
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetService<GameAudio>() is { } audio) return audio;
-        audio = new GameAudio(runtime.Time, new RecordingSoundOutput(runtime.Time));
+        audio = new GameAudio(runtime, new RecordingSoundOutput(runtime.Time));
         runtime.SetService(audio);
         return audio;
     }
@@ -50,7 +51,7 @@ public sealed class GameAudio
     public static GameAudio Attach(Runtime runtime, ISoundOutput output)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var audio = new GameAudio(runtime.Time, output);
+        var audio = new GameAudio(runtime, output);
         runtime.SetService(audio);
         return audio;
     }
@@ -99,8 +100,9 @@ public sealed class GameAudio
     {
         if (!voices.TryGetValue(name, out var v))
             throw new ArgumentException($"'{name}' is not an effect.", nameof(name));
-        if (!v.TryStart(clock.FrameCount, clock.RealTime)) return false;
+        if (!v.TryStart(runtime.Time.FrameCount, runtime.Time.RealTime)) return false;
         Output.Play(name, EffectLevel, pitch * v.NextSpread());
+        GameTrace.Of(runtime).Sound(name);
         return true;
     }
 
@@ -108,7 +110,8 @@ public sealed class GameAudio
     public void HoldTone(float plankLength)
     {
         tonePitch = TonePitch(plankLength);
-        toneFrame = clock.FrameCount;
+        toneFrame = runtime.Time.FrameCount;
+        if (!toneOn) GameTrace.Of(runtime).Sound(Sounds.PlankGrow);
         toneOn = true;
         Output.SetTone(Sounds.PlankGrow, EffectLevel, tonePitch);
     }
@@ -123,6 +126,7 @@ public sealed class GameAudio
     /// <summary>Starts the music loop (once; later calls leave it playing).</summary>
     public void StartMusic()
     {
+        if (!musicStarted) GameTrace.Of(runtime).Sound(Sounds.Music);
         musicStarted = true;
         Output.SetMusic(Sounds.Music, MusicLevel);
     }
@@ -130,7 +134,7 @@ public sealed class GameAudio
     /// <summary>Called after each frame: a tone nobody held in this frame stops.</summary>
     public void EndFrame()
     {
-        if (toneOn && toneFrame != clock.FrameCount) StopTone();
+        if (toneOn && toneFrame != runtime.Time.FrameCount) StopTone();
     }
 
     /// <summary>Pitch of the plank's tone: rises an octave every 40 units of plank.</summary>

@@ -16,7 +16,11 @@ public sealed partial class Enemy
             onSoldierKilledEvent.Invoke(this);
         }
         killed = true;
+        // The leader goes last (its soldiers go with it when it is thrown): its squad's fight is over.
+        EndFight();
     }
+
+    protected override void OnDestroy() => EndFight();
 
     public void Throw(bool explode)
     {

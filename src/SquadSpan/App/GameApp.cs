@@ -19,6 +19,7 @@ public sealed partial class GameApp
     private readonly Action<Runtime> registerScenes;
     private TextWriter? warnings;
     private ISoundOutput? soundOutput;
+    private TraceFile? trace;
     private int levelsEnded;
 
     public GameApp(GameOptions options, TextWriter output)
@@ -73,6 +74,22 @@ public sealed partial class GameApp
             return false;
         }
 
+        if (options.Headless && options.Autoplay == AutoplayMode.Off)
+        {
+            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.";
+            return false;
+        }
+
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, null, out var probe, out problem))
+            {
+                return false;
+            }
+
+            probe!.Dispose();
+        }
+
         string folder = DataFolder(options);
         try
         {
@@ -111,13 +128,23 @@ public sealed partial class GameApp
 
         // Headless and deviceless runs keep the silent output, which still records every request.
         var audio = soundOutput is null ? GameAudio.Of(runtime) : GameAudio.Attach(runtime, soundOutput);
-        audio.StartMusic();
 
         registerScenes(runtime);
         string scene = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.Exists(scene))
         {
             throw new UsageException($"There is no scene named '{scene}'.");
+        }
+
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, warnings, out trace, out string problem))
+            {
+                throw new UsageException(problem);
+            }
+
+            trace!.Attach(runtime);
+            GameTrace.Use(runtime, trace);
         }
 
         GameManager.LevelEnded.Add(OnLevelEnded);
@@ -128,20 +155,25 @@ public sealed partial class GameApp
         }
 
         runtime.Scenes.LoadNow(scene);
+        audio.StartMusic();
     }
 
     /// <summary>One frame: the built-in player's input, then the runtime's step.</summary>
     public void Frame(float realDelta)
     {
         var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
-        float gameDelta = MathF.Min(MathF.Max(realDelta, 0f), runtime.Time.MaximumDeltaTime) * runtime.Time.TimeScale;
-        Autoplayer?.BeforeFrame(gameDelta);
+        Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
         runtime.Step(realDelta);
         GameAudio.Of(runtime).EndFrame();
     }
 
-    /// <summary>Leaves the static level signal.</summary>
-    public void Stop() => GameManager.LevelEnded.Remove(OnLevelEnded);
+    /// <summary>Leaves the static level signal and closes the trace.</summary>
+    public void Stop()
+    {
+        GameManager.LevelEnded.Remove(OnLevelEnded);
+        trace?.Dispose();
+        trace = null;
+    }
 
     private void OnLevelEnded(LevelOutcome outcome)
     {

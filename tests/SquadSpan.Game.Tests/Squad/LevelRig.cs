@@ -64,14 +64,14 @@ internal sealed class LevelRig : IDisposable
 
     public void Run(float seconds)
     {
-        float end = Runtime.Time.FrameTime + seconds - 1e-6f;
+        double end = Runtime.Time.FrameTime + seconds - 1e-6f;
         while (Runtime.Time.FrameTime < end) Runtime.Step(Frame);
     }
 
     /// <summary>Runs until <paramref name="done"/> holds or <paramref name="seconds"/> have passed; true if it held.</summary>
     public bool RunUntil(Func<bool> done, float seconds)
     {
-        float end = Runtime.Time.FrameTime + seconds;
+        double end = Runtime.Time.FrameTime + seconds;
         while (!done())
         {
             if (Runtime.Time.FrameTime >= end) return false;

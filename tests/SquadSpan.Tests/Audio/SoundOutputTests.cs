@@ -35,7 +35,9 @@ public sealed class SoundOutputTests : IDisposable
     [InlineData(AutoplayMode.Miss, new[] { Sounds.Music, Sounds.PlankGrow, Sounds.PlankTip, Sounds.Loss }, Sounds.Victory)]
     public void A_headless_level_asks_for_its_sounds_through_the_silent_output(AutoplayMode mode, string[] heard, string unheard)
     {
-        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level0", Autoplay = mode, Seed = 3 }, TextWriter.Null);
+        Directory.CreateDirectory(folder);
+        string tracePath = Path.Combine(folder, "trace.jsonl");
+        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level0", Autoplay = mode, Seed = 3, TraceFile = tracePath }, TextWriter.Null);
         app.Start(1080, 1920);
         try
         {
@@ -53,5 +55,13 @@ public sealed class SoundOutputTests : IDisposable
         Assert.Equal(1, output.Count(Sounds.Music));
         // The level ended between planks: no tone is left sounding.
         Assert.False(output.ToneOn);
+
+        // Every sound that started is in the trace, by name and in order.
+        var traced = File.ReadAllLines(tracePath)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "sound")
+            .Select(e => e.GetProperty("name").GetString())
+            .ToList();
+        Assert.Equal(output.Requests().Select(r => r.Name), traced);
     }
 }
