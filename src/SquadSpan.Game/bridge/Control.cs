@@ -72,6 +72,7 @@ public sealed partial class Control : Component
         var s = plank.LocalScale;
         plank.LocalScale = new Vec3(s.X, scale, s.Z);
         if (ruler) ExtendRuler();
+        GameAudio.Of(Runtime).HoldTone(scale);
     }
 
     private void Release(Vec2 pointer)
@@ -113,6 +114,7 @@ public sealed partial class Control : Component
     private void DropPlank()
     {
         if (ruler) DestroyRuler();
+        GameAudio.Of(Runtime).StopTone();
         Slide();
     }
 }

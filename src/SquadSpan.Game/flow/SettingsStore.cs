@@ -13,6 +13,7 @@ public sealed class SettingsStore
 
     private readonly Runtime runtime;
     private bool writeWarned;
+    private Action<GameSettings>? applyAudio;
 
     private SettingsStore(Runtime runtime)
     {
@@ -53,6 +54,25 @@ public sealed class SettingsStore
         Current = next;
         DataFile.Write(runtime, FilePath, What, Serialize(next), ref writeWarned);
         Changed.Invoke(next);
+    }
+
+    /// <summary>Makes the runtime's sound follow the settings, now and after every change.</summary>
+    public void DriveAudio()
+    {
+        ApplyAudio(Current);
+        if (applyAudio is not null) return;
+        applyAudio = ApplyAudio;
+        Changed.Add(applyAudio);
+    }
+
+    // Looked up at each change, so an output the program attaches later is driven too.
+    private void ApplyAudio(GameSettings settings)
+    {
+        var audio = GameAudio.Of(runtime);
+        audio.MasterVolume = settings.MasterVolume;
+        audio.EffectsVolume = settings.EffectsVolume;
+        audio.MusicVolume = settings.MusicVolume;
+        audio.Muted = settings.Mute;
     }
 
     internal static string Serialize(GameSettings settings) => JsonSerializer.Serialize(settings, DataFilesJson.Default.GameSettings);

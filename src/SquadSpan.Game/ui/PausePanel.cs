@@ -22,6 +22,7 @@ public sealed class PausePanel : Component
     /// <summary>Hides the panel and lets the level run on where it stopped.</summary>
     public void OnClickResume()
     {
+        Click();
         Node.SetActive(false);
         Runtime.Paused = false;
     }
@@ -36,11 +37,16 @@ public sealed class PausePanel : Component
 
     public void OnClickSettings()
     {
+        Click();
         menu.SetActive(false);
         settings.Open();
     }
 
-    public void OnClickQuit() => Runtime.Quit();
+    public void OnClickQuit()
+    {
+        Click();
+        Runtime.Quit();
+    }
 
     /// <summary>Back from the settings page.</summary>
     public void ShowMenu()
@@ -48,4 +54,6 @@ public sealed class PausePanel : Component
         settings.Node.SetActive(false);
         menu.SetActive(true);
     }
+
+    private void Click() => GameAudio.Of(Runtime).Play(Sounds.Button);
 }

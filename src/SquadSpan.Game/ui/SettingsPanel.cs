@@ -38,7 +38,11 @@ public sealed class SettingsPanel : Component
         if (changed is not null) SettingsStore.Of(Runtime).Changed.Remove(changed);
     }
 
-    public void OnClickBack() => pause.ShowMenu();
+    public void OnClickBack()
+    {
+        GameAudio.Of(Runtime).Play(Sounds.Button);
+        pause.ShowMenu();
+    }
 
     public void OnClickMasterDown() => Change(static s => s with { MasterVolume = Step(s.MasterVolume, -1) });
 
@@ -81,6 +85,7 @@ public sealed class SettingsPanel : Component
     {
         var store = SettingsStore.Of(Runtime);
         store.Set(change(store.Current));
+        GameAudio.Of(Runtime).Play(Sounds.Button);
         Refresh();
     }
 

@@ -27,6 +27,9 @@ public sealed record GameOptions
     /// <summary>Opens this scene instead of the first scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Writes one JSON object a line per game event to this file.</summary>
+    public string? TraceFile { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>What --help prints: the options, then the keys the window answers to.</summary>
@@ -51,12 +54,15 @@ public sealed record GameOptions
           --data-dir DIR          folder for the save file (squadspan.dat), settings.json, stats.json
                                   and analytics.jsonl
           --headless              no window: frames of 1/60 s of game time, as fast as possible
+                                  (needs --autoplay: nobody can press)
           --autoplay MODE         built-in player: perfect, good, miss or random
           --levels N              exit once N levels have ended (won or lost)
           --seed S                seed the shared random source
           --screenshot FILE       write a PNG of the window (needs the window, not --headless) ...
           --screenshot-at SECONDS ... at this game time, then exit (unless --levels asks for more)
           --scene NAME            open a named scene (e.g. Level2, SwipeTest) instead of the saved level
+          --trace FILE            one JSON object a line per game event (landing, gate, count, fight,
+                                  knockout, arrival, level end) for scripts
           --pause-at SECONDS      pause at this game time, as Esc does (needs the window)
           --pause-page PAGE       the page that pause opens on: pause or settings
           --help                  show this text

@@ -54,6 +54,10 @@ public static class OptionParser
                     }
                     options = options with { ScreenshotAt = seconds };
                     break;
+                case "--trace":
+                    if (!TryValue(args, ref i, out var trace, ref error)) return false;
+                    options = options with { TraceFile = trace };
+                    break;
                 case "--pause-at":
                     if (!TryValue(args, ref i, out var pauseAt, ref error)) return false;
                     if (!TrySeconds(pauseAt, out float pauseSeconds))

@@ -163,4 +163,24 @@ public class DataFileTests
         Assert.Equal(7, next.BestFor("Level3"));
         Assert.Equal(0, next.BestFor("Level5"));
     }
+
+    [Fact]
+    public void The_sound_follows_the_volumes_and_mute_from_the_file_and_from_every_change()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(Path.Combine(rig.DataDir, SettingsStore.FileName), "{\"masterVolume\":0.5,\"effectsVolume\":0.4}");
+        var output = new RecordingSoundOutput(rig.Runtime.Time);
+        var audio = GameAudio.Attach(rig.Runtime, output);
+        var store = SettingsStore.Of(rig.Runtime);
+        store.DriveAudio();
+        store.DriveAudio();
+        audio.Play(Sounds.Button);
+        Assert.Equal(0.2f, output.Requests()[^1].Volume, 5);
+
+        store.Set(store.Current with { Mute = true });
+        rig.Step(30);
+        audio.Play(Sounds.Button);
+        Assert.Equal(0f, output.Requests()[^1].Volume);
+        Assert.True(audio.Muted);
+    }
 }

@@ -31,7 +31,7 @@ public class PauseOptionTests
     [InlineData(false, "shot.png", 5f, "--screenshot-at cannot be later than --pause-at: game time stands still while paused.")]
     public void A_pause_the_run_could_never_leave_is_refused_before_it_starts(bool headless, string? shot, float shotAt, string expected)
     {
-        var options = new GameOptions { Headless = headless, PauseAt = 2f, ScreenshotFile = shot, ScreenshotAt = shotAt, DataDir = Path.GetTempPath() };
+        var options = new GameOptions { Headless = headless, Autoplay = AutoplayMode.Perfect, PauseAt = 2f, ScreenshotFile = shot, ScreenshotAt = shotAt, DataDir = Path.GetTempPath() };
         Assert.False(new GameApp(options, TextWriter.Null).Check(_ => ":0", out string problem));
         Assert.Equal(expected, problem);
     }
