@@ -72,6 +72,13 @@ public static class GameTrace
         sink.Write(new TraceEvent("arrival", TraceField.Of("living", living)));
     }
 
+    /// <summary>A sound started: its name is one of <see cref="Sounds"/>.</summary>
+    public static void Sound(this ITrace sink, string name)
+    {
+        if (!sink.Enabled) return;
+        sink.Write(new TraceEvent("sound", TraceField.Of("name", name)));
+    }
+
     public static void LevelEnd(this ITrace sink, bool won, int squad)
     {
         if (!sink.Enabled) return;

@@ -43,6 +43,7 @@ public sealed partial class Control
         knob.SetActive(true);
 
         road.placed = true;
+        GameAudio.Of(Runtime).Play(Sounds.PlankTip);
         evaluate ??= EvaluateLanding;
         Runtime.Tweens.LocalRotate(plank, new Vec3(TipAngle, plank.LocalEulerAngles.Y, 0f), TipSeconds)
             .SetEase(Ease.Flash)

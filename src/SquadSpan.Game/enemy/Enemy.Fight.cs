@@ -35,6 +35,7 @@ public sealed partial class Enemy
         }
         Stop();
         Node.SetParent(null);
+        GameAudio.Of(Runtime).Play(leader ? Sounds.LeaderDown : Sounds.Clash);
         Kill();
         ThrowArc.Fly(Node);
         if (explode) Runtime.Tweens.DelayedCall(0.79f, Dispose).SetTarget(Node);

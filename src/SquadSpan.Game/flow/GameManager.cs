@@ -106,6 +106,7 @@ public sealed partial class GameManager : Component
         // Nobody is pressing any more: no hand cursor stays over the end screen.
         squad?.handIcon?.SetActive(false);
         level.ui?.EnableHandCursor(false);
+        GameAudio.Of(level.Runtime).Play(success ? Sounds.Victory : Sounds.Loss);
         if (success)
         {
             PlayConfetti();

@@ -26,6 +26,7 @@ public sealed partial class Player
         {
             smokeFx.Node.Position = Tip(road).Position;
             smokeFx.Play();
+            GameAudio.Of(Runtime).Play(Sounds.Land);
         }
         RunLater(LandingDelay, () => Land(road));
     }
@@ -85,6 +86,7 @@ public sealed partial class Player
                 break;
         }
         if (created > 0) CreateMembers(created);
+        if (GateSound(gate.operation) is { } sound) GameAudio.Of(Runtime).Play(sound);
 
         for (int i = 0; i < agents.Count; i++)
         {
@@ -170,6 +172,7 @@ public sealed partial class Player
         copy.EulerAngles = gateCount % 2 == 1 ? OddGateEuler : EvenGateEuler;
         var color = multiplier.operation == Multiplier.Operation.SUBTRACT ? SubtractColor : Rgba.White;
         GameManager.UI.PlayPlusOneAnimation(Node, multiplier.value, multiplier.Symbol(), RankWord(road.rank), color, 0f);
+        if (RankSound(road.rank) is { } chime) GameAudio.Of(Runtime).Play(chime);
         return gate;
     }
 
@@ -197,6 +200,21 @@ public sealed partial class Player
             agents.Add(member);
         }
     }
+
+    private static string? RankSound(int rank) => rank switch
+    {
+        1 => Sounds.Perfect,
+        2 => Sounds.Almost,
+        _ => null,
+    };
+
+    private static string? GateSound(Multiplier.Operation operation) => operation switch
+    {
+        Multiplier.Operation.ADD => Sounds.GateAdd,
+        Multiplier.Operation.SUBTRACT => Sounds.GateSubtract,
+        Multiplier.Operation.MULTIPLY => Sounds.GateMultiply,
+        _ => null,
+    };
 
     /// <summary>The index in the level's block sequence of the block on <paramref name="blockNode"/>; −1 when it is not in it.</summary>
     private static int BlockIndex(SceneNode blockNode)

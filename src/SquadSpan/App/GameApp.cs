@@ -18,6 +18,7 @@ public sealed partial class GameApp
     private readonly TextWriter output;
     private readonly Action<Runtime> registerScenes;
     private TextWriter? warnings;
+    private ISoundOutput? soundOutput;
     private TraceFile? trace;
     private int levelsEnded;
 
@@ -125,6 +126,9 @@ public sealed partial class GameApp
             runtime.Log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
         }
 
+        // Headless and deviceless runs keep the silent output, which still records every request.
+        var audio = soundOutput is null ? GameAudio.Of(runtime) : GameAudio.Attach(runtime, soundOutput);
+
         registerScenes(runtime);
         string scene = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.Exists(scene))
@@ -151,6 +155,7 @@ public sealed partial class GameApp
         }
 
         runtime.Scenes.LoadNow(scene);
+        audio.StartMusic();
     }
 
     /// <summary>One frame: the built-in player's input, then the runtime's step.</summary>
@@ -159,6 +164,7 @@ public sealed partial class GameApp
         var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
         Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
         runtime.Step(realDelta);
+        GameAudio.Of(runtime).EndFrame();
     }
 
     /// <summary>Leaves the static level signal and closes the trace.</summary>
