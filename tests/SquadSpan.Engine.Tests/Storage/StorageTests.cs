@@ -2,7 +2,7 @@ namespace SquadSpan.Engine.Tests.Storage;
 
 public sealed class StorageTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "squadspan-storage-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = SquadSpan.Tests.TestRun.Folder("storage");
 
     public void Dispose()
     {
