@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SquadSpan.Audio;
+using SquadSpan.Game;
 using SquadSpan.Rendering;
 using SquadSpan.Scene;
 
@@ -10,6 +11,8 @@ public sealed partial class GameApp
     private int RunWindow(TextWriter error)
     {
         warnings = error;
+        // The sounds are made while the window opens.
+        var sounds = Task.Run(SoundLibrary.Build);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(360, 640, "Squad Span");
@@ -24,7 +27,7 @@ public sealed partial class GameApp
         try
         {
             using var window = new GameWindow();
-            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level);
+            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds);
             soundOutput = sound;
             Start(window.ViewWidth, window.ViewHeight);
             return Play(window, sound, error);
