@@ -100,7 +100,8 @@ public sealed class GameAudio
     {
         if (!voices.TryGetValue(name, out var v))
             throw new ArgumentException($"'{name}' is not an effect.", nameof(name));
-        if (!v.TryStart(runtime.Time.FrameCount, runtime.Time.RealTime)) return false;
+        // The app's time, which runs on through a pause: the pause panel's clicks sound too.
+        if (!v.TryStart(runtime.Time.FrameCount, runtime.Time.AppTime)) return false;
         Output.Play(name, EffectLevel, pitch * v.NextSpread());
         GameTrace.Of(runtime).Sound(name);
         return true;
