@@ -75,7 +75,7 @@ public sealed partial class GameManager : Component
 
         if (clearAll && Runtime.Storage.Exists(filePath)) Runtime.Storage.Delete(filePath);
         playerData = Load();
-        levelLabel = playerData.level + 1;
+        levelLabel = Saturated(playerData.level + 1L);
 
         if (ui is not null)
         {
@@ -106,7 +106,7 @@ public sealed partial class GameManager : Component
             PlayConfetti();
             GA.Instance?.OnStageComple(playerData.level, LevelName);
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
-            playerData.level += 1;
+            playerData.level = Saturated(playerData.level + 1L);
             Save();
         }
         else
@@ -117,6 +117,9 @@ public sealed partial class GameManager : Component
         LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
             Player?.AgentCount ?? 0, (float)(level.Time.FrameTime - level.createdAt)));
     }
+
+    // The record's level and its label stop at the largest whole number instead of wrapping round.
+    private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     public static void PlayConfetti()
     {

@@ -19,12 +19,14 @@ public sealed partial class GameApp
         }
 
         GameWindow.FitToMonitor();
+        using var screenshots = new ScreenshotKey(DataFolder(options)!, output);
+        screenshots.DivertLibraryKey();
 
         try
         {
             using var window = new GameWindow();
             Start(window.ViewWidth, window.ViewHeight);
-            return Play(window, error);
+            return Play(window, screenshots, error);
         }
         catch (UsageException e)
         {
@@ -38,7 +40,7 @@ public sealed partial class GameApp
         }
     }
 
-    private int Play(GameWindow window, TextWriter error)
+    private int Play(GameWindow window, ScreenshotKey screenshots, TextWriter error)
     {
         var runtime = Runtime!;
         var extractor = new SceneExtractor();
@@ -52,6 +54,7 @@ public sealed partial class GameApp
         while (!Raylib.WindowShouldClose())
         {
             window.HandleKeys();
+            screenshots.Poll(window);
             if (window.Refit())
             {
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);

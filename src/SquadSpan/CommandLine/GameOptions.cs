@@ -31,9 +31,15 @@ public sealed record GameOptions
           --autoplay MODE         built-in player: perfect, good, miss or random
           --levels N              exit once N levels have ended (won or lost)
           --seed S                seed the shared random source
-          --screenshot FILE       write a PNG of the window (needs the window, not --headless) ...
+          --screenshot FILE.png   write a PNG of the window (needs the window, not --headless) ...
           --screenshot-at SECONDS ... at this game time, then exit (unless --levels asks for more)
           --scene NAME            open a named scene (e.g. Level2, SwipeTest) instead of the saved level
           --help                  show this text
+
+        Keys in the window:
+          mouse button or Space   hold to grow the plank, let go to drop it
+          F11                     full screen on or off
+          F12                     save a screenshot (a numbered PNG in the data folder's screenshots folder)
+          Escape                  quit
         """;
 }
