@@ -68,6 +68,7 @@ public sealed partial class Control : Component
         var s = plank.LocalScale;
         plank.LocalScale = new Vec3(s.X, scale, s.Z);
         if (ruler) ExtendRuler();
+        GameAudio.Of(Runtime).HoldTone(scale);
     }
 
     /// <summary>The squad has landed: the landed block's plank is the next one to grow.</summary>
@@ -102,6 +103,7 @@ public sealed partial class Control : Component
     private void DropPlank()
     {
         if (ruler) DestroyRuler();
+        GameAudio.Of(Runtime).StopTone();
         Slide();
     }
 }

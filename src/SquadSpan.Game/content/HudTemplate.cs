@@ -36,14 +36,16 @@ public static class HudTemplate
         canvas.sortingOrder = 10;
         var ui = root.AddComponent<UIManager>();
 
+        // First, so drawn beneath everything else: the badge follows an enemy squad over the field, and the
+        // fixed widgets and the screens must stay readable wherever it goes. The level builder slips the
+        // squad's badge in just before it, so this one is never hidden under that.
+        ui.enemiesCountImg = BuildEnemiesBadge(runtime, root, ui);
+
         // Always on top of the screens: where the player stands.
         ui.levelTxt = Text(runtime, "LevelTxt", root, Top, new Vec2(0f, -24f), new Vec2(280f, 72f), "LEVEL 1", 56f);
         var coinIcon = Image(runtime, "CoinIcon", root, TopRight, new Vec2(-24f, -34f), new Vec2(52f, 52f), Gold, SpriteImage.Circle);
         ui.cashTarget = coinIcon.GetComponent<RectTransform>()!;
         ui.coinsTxt = Text(runtime, "CoinsTxt", root, TopRight, new Vec2(-84f, -30f), new Vec2(130f, 56f), "0000", 44f, TextAlign.Right, pivot: TopRight);
-
-        // Under the screens, so the end screens' backdrop covers the badge of a squad still on the field.
-        ui.enemiesCountImg = BuildEnemiesBadge(runtime, root, ui);
 
         BuildMenu(runtime, root, ui);
         BuildGamePlay(runtime, root, ui);

@@ -101,6 +101,12 @@ public sealed partial class GameManager : Component
         var level = Current;
         if (levelEnded) return;
         levelEnded = true;
+        var squad = Player;
+        squad?.EndFights();
+        // Nobody is pressing any more: no hand cursor stays over the end screen.
+        squad?.handIcon?.SetActive(false);
+        level.ui?.EnableHandCursor(false);
+        GameAudio.Of(level.Runtime).Play(success ? Sounds.Victory : Sounds.Loss);
         if (success)
         {
             PlayConfetti();
@@ -114,8 +120,10 @@ public sealed partial class GameManager : Component
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
             GA.Instance?.OnStageFailed(playerData.level, LevelName);
         }
+        int living = squad?.LivingCount ?? 0;
+        GameTrace.Of(level.Runtime).LevelEnd(success, living);
         LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
-            Player?.AgentCount ?? 0, (float)(level.Time.FrameTime - level.createdAt)));
+            living, (float)(level.Time.FrameTime - level.createdAt)));
     }
 
     // The record's level and its label stop at the largest whole number instead of wrapping round.

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SquadSpan.Audio;
 using SquadSpan.Rendering;
 using SquadSpan.Scene;
 
@@ -9,7 +10,7 @@ public sealed partial class GameApp
     private int RunWindow(TextWriter error)
     {
         warnings = error;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(360, 640, "Squad Span");
         if (!Raylib.IsWindowReady())
@@ -25,8 +26,10 @@ public sealed partial class GameApp
         try
         {
             using var window = new GameWindow();
+            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level);
+            soundOutput = sound;
             Start(window.ViewWidth, window.ViewHeight);
-            return Play(window, screenshots, error);
+            return Play(window, sound, screenshots, error);
         }
         catch (UsageException e)
         {
@@ -40,7 +43,7 @@ public sealed partial class GameApp
         }
     }
 
-    private int Play(GameWindow window, ScreenshotKey screenshots, TextWriter error)
+    private int Play(GameWindow window, RaylibSoundOutput? sound, ScreenshotKey screenshots, TextWriter error)
     {
         var runtime = Runtime!;
         var extractor = new SceneExtractor();
@@ -63,6 +66,7 @@ public sealed partial class GameApp
             window.FeedInput(runtime.Input);
             double now = clock.Elapsed.TotalSeconds;
             Frame(first ? HeadlessFrame : (float)(now - last));
+            sound?.Update();
             first = false;
             last = now;
 

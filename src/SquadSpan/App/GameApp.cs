@@ -18,6 +18,8 @@ public sealed partial class GameApp
     private readonly TextWriter output;
     private readonly Action<Runtime> registerScenes;
     private TextWriter? warnings;
+    private ISoundOutput? soundOutput;
+    private TraceFile? trace;
     private int levelsEnded;
 
     public GameApp(GameOptions options, TextWriter output)
@@ -84,11 +86,27 @@ public sealed partial class GameApp
     /// <summary>Plays headless with the checks already made (tests call this).</summary>
     internal int RunHeadlessChecked(TextWriter error) => RunHeadless(error);
 
-    /// <summary>The checks made before anything starts: the data folder, the screenshot's folder, the display.</summary>
+    /// <summary>The checks made before anything starts: a player for headless play, the trace, the data folder, the screenshot's folder, the display.</summary>
     public bool Check(Func<string, string?> environment, out string problem) => Check(environment, X11Display.Answers, out problem);
 
     internal bool Check(Func<string, string?> environment, Func<string, bool> displayAnswers, out string problem)
     {
+        if (options.Headless && options.Autoplay == AutoplayMode.Off)
+        {
+            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.";
+            return false;
+        }
+
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, null, out var probe, out problem))
+            {
+                return false;
+            }
+
+            probe!.Dispose();
+        }
+
         string? folder = DataFolder(options);
         if (folder is null)
         {
@@ -139,10 +157,24 @@ public sealed partial class GameApp
             runtime.Log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
         }
 
+        // Headless and deviceless runs keep the silent output, which still records every request.
+        var audio = soundOutput is null ? GameAudio.Of(runtime) : GameAudio.Attach(runtime, soundOutput);
+
         registerScenes(runtime);
         if (!runtime.Scenes.Exists(scene))
         {
             throw new UsageException($"There is no scene named '{scene}'.");
+        }
+
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, warnings, out trace, out string problem))
+            {
+                throw new UsageException(problem);
+            }
+
+            trace!.Attach(runtime);
+            GameTrace.Use(runtime, trace);
         }
 
         GameManager.LevelEnded.Add(OnLevelEnded);
@@ -153,6 +185,7 @@ public sealed partial class GameApp
         }
 
         runtime.Scenes.LoadNow(scene);
+        audio.StartMusic();
     }
 
     /// <summary>One frame: the built-in player's input, then the runtime's step.</summary>
@@ -161,12 +194,15 @@ public sealed partial class GameApp
         var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
         Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
         runtime.Step(realDelta);
+        GameAudio.Of(runtime).EndFrame();
     }
 
-    /// <summary>Leaves the static level signal and closes the logs the run kept open.</summary>
+    /// <summary>Leaves the static level signal and closes the trace and the logs the run kept open.</summary>
     public void Stop()
     {
         GameManager.LevelEnded.Remove(OnLevelEnded);
+        trace?.Dispose();
+        trace = null;
         Runtime?.Storage.CloseAppends();
     }
 

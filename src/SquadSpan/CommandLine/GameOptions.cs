@@ -21,6 +21,9 @@ public sealed record GameOptions
     /// <summary>Opens this scene instead of the first scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Writes one JSON object a line per game event to this file.</summary>
+    public string? TraceFile { get; init; }
+
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -28,12 +31,15 @@ public sealed record GameOptions
 
           --data-dir DIR          folder for the save file (squadspan.dat) and analytics.jsonl
           --headless              no window: frames of 1/60 s of game time, as fast as possible
+                                  (needs --autoplay: nobody can press)
           --autoplay MODE         built-in player: perfect, good, miss or random
           --levels N              exit once N levels have ended (won or lost)
           --seed S                seed the shared random source
           --screenshot FILE.png   write a PNG of the window (needs the window, not --headless) ...
           --screenshot-at SECONDS ... at this game time, then exit (unless --levels asks for more)
           --scene NAME            open a named scene (e.g. Level2, SwipeTest) instead of the saved level
+          --trace FILE            one JSON object a line per game event (landing, gate, count, fight,
+                                  knockout, arrival, level end) for scripts
           --help                  show this text
 
         Keys in the window:

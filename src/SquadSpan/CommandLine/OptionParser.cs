@@ -59,6 +59,10 @@ public static class OptionParser
                     }
                     options = options with { ScreenshotAt = seconds };
                     break;
+                case "--trace":
+                    if (!TryValue(args, ref i, out var trace, ref error)) return false;
+                    options = options with { TraceFile = trace };
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error)) return false;
                     options = options with { Scene = scene };
