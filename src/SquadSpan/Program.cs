@@ -18,7 +18,7 @@ internal static class Program
 
         if (options.Help)
         {
-            output.Write(GameOptions.Usage);
+            output.Write(GameOptions.HelpText);
             output.WriteLine();
             return ExitCodes.Ok;
         }

@@ -7,7 +7,7 @@ namespace SquadSpan.Game;
 /// same in portrait and in a 1280 x 720 window. Only the end screens' buttons are on the layer
 /// "UI": the pointer queries see nothing else, and presses elsewhere go through to the plank.
 /// </summary>
-public static class HudTemplate
+public static partial class HudTemplate
 {
     public const string TapToPlay = "tap to play";
 
@@ -55,6 +55,8 @@ public static class HudTemplate
         BuildHand(runtime, root, ui);
         BuildTapMeter(runtime, root, ui);
         ui.plusOnePool = BuildPopUpPool(runtime, root);
+
+        ui.pausePanel = BuildPause(runtime);
         return root;
     }
 
@@ -82,8 +84,10 @@ public static class HudTemplate
     {
         var panel = Panel<LevelCompletePanel>(rt, "LevelCompletePanel", root, UIManager.Screen.LEVEL_COMPLETE_PANEL, startAlpha: 0f);
         Backdrop(rt, panel);
-        ui.levelCompleteTxt = Text(rt, "LevelCompleteTxt", panel, Center, new Vec2(0f, 130f), new Vec2(700f, 120f), "LEVEL COMPLETE", 76f, color: Gold);
-        var next = PressButton(rt, "NextBtn", panel, "NEXT", Go);
+        // Title, the summary under it, then the button: all within the 720 units a landscape window is tall.
+        ui.levelCompleteTxt = Text(rt, "LevelCompleteTxt", panel, Center, new Vec2(0f, 195f), new Vec2(700f, 100f), "LEVEL COMPLETE", 76f, color: Gold);
+        ui.levelSummary = BuildSummary(rt, panel);
+        var next = PressButton(rt, "NextBtn", panel, "NEXT", Go, new Vec2(0f, -205f));
         next.onClick.Add(panel.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
     }
 
@@ -164,9 +168,9 @@ public static class HudTemplate
         image.raycastTarget = false;
     }
 
-    private static Button PressButton(Runtime rt, string name, SceneNode panel, string label, Rgba color)
+    private static Button PressButton(Runtime rt, string name, SceneNode panel, string label, Rgba color, Vec2? position = null)
     {
-        var node = Image(rt, name, panel, Center, new Vec2(0f, -90f), new Vec2(380f, 120f), color, SpriteImage.Quad);
+        var node = Image(rt, name, panel, Center, position ?? new Vec2(0f, -90f), new Vec2(380f, 120f), color, SpriteImage.Quad);
         var image = node.GetComponent<UIImage>()!;
         image.raycastTarget = true;
         image.cornerRadius = 28f;

@@ -75,6 +75,9 @@ public sealed partial class GameManager : Component
 
         if (clearAll && Runtime.Storage.Exists(filePath)) Runtime.Storage.Delete(filePath);
         playerData = Load();
+        // Read once a run, so a bad file is reported as the level starts, not at its end.
+        SettingsStore.Of(Runtime);
+        StatsStore.Of(Runtime);
         levelLabel = Saturated(playerData.level + 1L);
 
         if (ui is not null)
@@ -107,20 +110,22 @@ public sealed partial class GameManager : Component
         squad?.handIcon?.SetActive(false);
         level.ui?.EnableHandCursor(false);
         GameAudio.Of(level.Runtime).Play(success ? Sounds.Victory : Sounds.Loss);
+        int living = squad?.LivingCount ?? 0;
         if (success)
         {
             PlayConfetti();
             GA.Instance?.OnStageComple(playerData.level, LevelName);
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
+            var reward = level.Reward(living);
             playerData.level = Saturated(playerData.level + 1L);
             Save();
+            level.ui?.ShowReward(reward);
         }
         else
         {
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
             GA.Instance?.OnStageFailed(playerData.level, LevelName);
         }
-        int living = squad?.LivingCount ?? 0;
         GameTrace.Of(level.Runtime).LevelEnd(success, living);
         LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
             living, (float)(level.Time.FrameTime - level.createdAt)));

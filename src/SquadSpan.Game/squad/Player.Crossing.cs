@@ -5,6 +5,7 @@ public sealed partial class Player
 {
     private const float LandingDelay = 0.1f;
     private const float GateOffset = 5f;
+    private const int PerfectRank = 1;
     private static readonly Vec3 OddGateEuler = new(90f, 40f, 0f);
     private static readonly Vec3 EvenGateEuler = new(90f, 0f, 48f);
     private static readonly Rgba SubtractColor = new(1f, 0f, 0f, 1f);
@@ -88,7 +89,9 @@ public sealed partial class Player
         if (created > 0) CreateMembers(created);
         if (GateSound(gate.operation) is { } sound) GameAudio.Of(Runtime).Play(sound);
 
-        for (int i = 0; i < agents.Count; i++)
+        // The squad swells through the gate, unless the player asked for reduced motion.
+        bool pulse = !SettingsStore.CurrentOf(Runtime).ReducedMotion;
+        for (int i = 0; pulse && i < agents.Count; i++)
         {
             var member = agents[i];
             if (!member.IsAlive() || member.killed) continue;
@@ -172,6 +175,7 @@ public sealed partial class Player
         copy.EulerAngles = gateCount % 2 == 1 ? OddGateEuler : EvenGateEuler;
         var color = multiplier.operation == Multiplier.Operation.SUBTRACT ? SubtractColor : Rgba.White;
         GameManager.UI.PlayPlusOneAnimation(Node, multiplier.value, multiplier.Symbol(), RankWord(road.rank), color, 0f);
+        if (road.rank == PerfectRank) PerfectLandings++;
         if (RankSound(road.rank) is { } chime) GameAudio.Of(Runtime).Play(chime);
         return gate;
     }
@@ -203,7 +207,7 @@ public sealed partial class Player
 
     private static string? RankSound(int rank) => rank switch
     {
-        1 => Sounds.Perfect,
+        PerfectRank => Sounds.Perfect,
         2 => Sounds.Almost,
         _ => null,
     };
@@ -228,7 +232,7 @@ public sealed partial class Player
 
     internal static string RankWord(int rank) => rank switch
     {
-        1 => "PERFECT",
+        PerfectRank => "PERFECT",
         2 => "ALMOST",
         _ => "GOOD",
     };

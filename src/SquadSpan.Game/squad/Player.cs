@@ -52,6 +52,9 @@ public sealed partial class Player : Component
     /// <summary>Entries of the squad's list, the dead members from the scene included.</summary>
     public int AgentCount => agents.Count;
 
+    /// <summary>Landings of this level rated "PERFECT".</summary>
+    public int PerfectLandings { get; private set; }
+
     /// <summary>The squad, leader first.</summary>
     internal IReadOnlyList<Character> Agents => agents;
 

@@ -1,5 +1,7 @@
 using Raylib_cs;
 using SquadSpan.Audio;
+using SquadSpan.CommandLine;
+using SquadSpan.Game;
 using SquadSpan.Rendering;
 using SquadSpan.Scene;
 
@@ -54,9 +56,14 @@ public sealed partial class GameApp
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
-        while (!Raylib.WindowShouldClose())
+        bool pausedAt = options.PauseAt is null;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            window.HandleKeys();
+            if (window.HandleKeys(runtime, pauseOnFocusLoss: Autoplayer is null))
+            {
+                break;
+            }
+
             screenshots.Poll(window);
             if (window.Refit())
             {
@@ -69,6 +76,18 @@ public sealed partial class GameApp
             sound?.Update();
             first = false;
             last = now;
+            if (!pausedAt && runtime.Time.FrameTime >= options.PauseAt)
+            {
+                pausedAt = true;
+                if (options.PausePage == PausePage.Settings)
+                {
+                    GamePause.OpenSettings(runtime);
+                }
+                else
+                {
+                    GamePause.Pause(runtime);
+                }
+            }
 
             extractor.Extract(runtime, list);
             window.Draw(list, extractor);

@@ -107,6 +107,18 @@ public sealed partial class GameApp
             probe!.Dispose();
         }
 
+        if (options.Headless && options.PauseAt is not null)
+        {
+            problem = "--pause-at needs the window: leave out --headless.";
+            return false;
+        }
+
+        if (options.PauseAt is float pauseAt && options.ScreenshotFile is not null && options.ScreenshotAt > pauseAt)
+        {
+            problem = "--screenshot-at cannot be later than --pause-at: game time stands still while paused.";
+            return false;
+        }
+
         string? folder = DataFolder(options);
         if (folder is null)
         {
@@ -160,6 +172,9 @@ public sealed partial class GameApp
         // Headless and deviceless runs keep the silent output, which still records every request.
         var audio = soundOutput is null ? GameAudio.Of(runtime) : GameAudio.Attach(runtime, soundOutput);
 
+        // Read before the first scene, so a bad settings file is reported once, up front.
+        SettingsStore.Of(runtime).DriveAudio();
+
         registerScenes(runtime);
         if (!runtime.Scenes.Exists(scene))
         {
@@ -192,7 +207,12 @@ public sealed partial class GameApp
     public void Frame(float realDelta)
     {
         var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
-        Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
+        // The built-in player waits out a pause as a player would.
+        if (!runtime.Paused)
+        {
+            Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
+        }
+
         runtime.Step(realDelta);
         GameAudio.Of(runtime).EndFrame();
     }
@@ -256,7 +276,7 @@ public sealed partial class GameApp
         try
         {
             Start(1080, 1920);
-            while (!LevelsDone)
+            while (!LevelsDone && !Runtime!.QuitRequested)
             {
                 Frame(HeadlessFrame);
             }
