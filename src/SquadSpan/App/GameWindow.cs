@@ -135,6 +135,14 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Draws the scene into the view texture with another drawer for the world's shapes.</summary>
+    internal void DrawWithWorld(DrawList list, SceneExtractor extractor, IWorldDrawer drawWorld)
+    {
+        Raylib.BeginTextureMode(target);
+        renderer.DrawWithWorld(list, extractor.Camera, extractor.Background, drawWorld);
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>Writes the view as a PNG.</summary>
     public void SaveView(string path)
     {
