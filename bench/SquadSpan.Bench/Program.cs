@@ -21,8 +21,12 @@ internal static class Program
                 return SoakRun.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
+            case "sound":
+                return SoundBench.Run(args[1..]);
+            case "fights":
+                return FightsTable.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed]");
                 return 2;
         }
     }
