@@ -3,6 +3,7 @@ using SquadSpan.Engine;
 namespace SquadSpan.Game.Tests.Content;
 
 /// <summary>What play would otherwise copy in the middle of a level is made while the level is set up.</summary>
+[Collection(GameStatics.Name)]
 public class MadeAheadTests
 {
     [Theory]
