@@ -80,7 +80,7 @@ internal static class LoopBench
         Console.WriteLine($"  allocated      {(double)allocatedTotal / Frames:F1} B/frame ({framesWithGarbage} frames allocated)");
     }
 
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         public float phase;
 
