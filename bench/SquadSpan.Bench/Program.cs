@@ -21,8 +21,10 @@ internal static class Program
                 return SoakRun.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
+            case "ship":
+                return ShipBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], ship PROGRAM [runs]");
                 return 2;
         }
     }

@@ -49,6 +49,7 @@ public sealed partial class GameApp
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
+        bool reportStartup = StartupReport.Wanted(Environment.GetEnvironmentVariable);
         while (!Raylib.WindowShouldClose())
         {
             window.HandleKeys();
@@ -85,6 +86,12 @@ public sealed partial class GameApp
             }
 
             window.Present();
+            if (reportStartup)
+            {
+                reportStartup = false;
+                error.WriteLine(StartupReport.Line(StartupReport.SinceProcessStart()));
+                error.Flush();
+            }
             if (LevelsDone && shotTaken)
             {
                 break;
