@@ -1,4 +1,5 @@
 using SquadSpan.Engine.Physics;
+using SquadSpan.Engine.UI;
 
 namespace SquadSpan.Engine;
 
@@ -52,6 +53,22 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
+        // 0. Paused: no time passes, game or real, and no component, routine, tween or physics step runs.
+        //    The pointer reaches the user interface only; a scene load that it asks for still happens.
+        if (Paused)
+        {
+            if (!pauseBegun) Input.BeginPause();
+            pauseBegun = true;
+            Time.BeginPausedFrame();
+            Input.Latch();
+            UIEventStep.Of(this).Run(this);
+            FlushDestroys();
+            Scenes.ProcessPending();
+            return;
+        }
+        if (pauseBegun) Input.EndPause();
+        pauseBegun = false;
+
         // 1. Time: real time as the real clock says; game time capped by the maximum frame step, then scaled.
         Time.BeginFrame(realDelta);
 

@@ -71,6 +71,14 @@ public sealed class Clock
         FrameCount++;
     }
 
+    // A paused frame counts as a frame, so frame-keyed work (the user interface) runs, but takes no time.
+    internal void BeginPausedFrame()
+    {
+        UnscaledDeltaTime = 0f;
+        frameDelta = 0f;
+        FrameCount++;
+    }
+
     internal void EnterFixedStep()
     {
         InFixedStep = true;

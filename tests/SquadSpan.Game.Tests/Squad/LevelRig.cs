@@ -37,6 +37,10 @@ internal sealed class LevelRig : IDisposable
 
     public Runtime Runtime { get; }
 
+    public string DataDir => dataDir;
+
+    public string SavePath => Path.Combine(dataDir, "squadspan.dat");
+
     public MemoryLogSink Log { get; } = new();
 
     public List<LevelOutcome> Outcomes { get; } = [];
@@ -151,6 +155,13 @@ internal sealed class LevelRig : IDisposable
         pool.poolCapacity = 2;
         pool.objectToPool = Inactive(Node("pop-up template"));
         ui.plusOnePool = pool;
+        var summary = Node("summary", default, node).AddComponent<LevelSummary>();
+        summary.soldiersTxt = Node("soldiers", default, summary.Node).AddComponent<UIText>();
+        summary.perfectsTxt = Node("perfects", default, summary.Node).AddComponent<UIText>();
+        summary.coinsTxt = Node("earned", default, summary.Node).AddComponent<UIText>();
+        summary.bestTxt = Node("best", default, summary.Node).AddComponent<UIText>();
+        summary.newBest = Node("new best", default, summary.Node);
+        ui.levelSummary = summary;
         return ui;
     }
 

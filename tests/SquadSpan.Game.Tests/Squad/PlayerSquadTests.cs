@@ -154,7 +154,7 @@ public class PlayerSquadTests
     }
 
     [Fact]
-    public void Gate_made_members_leave_the_count_when_they_die_scene_members_never_do()
+    public void Gate_made_members_leave_the_list_when_they_die_scene_members_stay_listed_but_uncounted()
     {
         var rig = new SquadRig();
         var squad = rig.Squad(1);
@@ -169,7 +169,8 @@ public class PlayerSquadTests
         var scene = new SquadRig().Squad(4);
         scene.OnTriggerGate(scene.Agents[0], new SquadRig().Gate(Multiplier.Operation.SUBTRACT, 3));
         scene.Runtime.Run(12);
-        Assert.Equal("4", scene.countTxt.text);
+        Assert.Equal(4, scene.AgentCount);
+        Assert.Equal("1", scene.countTxt.text);
     }
 
     [Fact]
