@@ -21,12 +21,14 @@ internal static class Program
                 return SoakRun.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
+            case "sound":
+                return SoundBench.Run(args[1..]);
             case "fights":
                 return FightsTable.Run(args[1..]);
             case "ship":
                 return ShipBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], fights [modes] [seeds] [first seed], ship PROGRAM [runs]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs]");
                 return 2;
         }
     }

@@ -12,6 +12,8 @@ public sealed partial class GameApp
     private int RunWindow(TextWriter error)
     {
         warnings = error;
+        // The sounds are made while the window opens.
+        var sounds = Task.Run(SoundLibrary.Build);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(360, 640, "Squad Span");
@@ -26,7 +28,7 @@ public sealed partial class GameApp
         try
         {
             using var window = new GameWindow();
-            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level);
+            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds);
             soundOutput = sound;
             Start(window.ViewWidth, window.ViewHeight);
             return Play(window, sound, error);

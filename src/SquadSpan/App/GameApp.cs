@@ -80,16 +80,6 @@ public sealed partial class GameApp
             return false;
         }
 
-        if (options.TraceFile is { } tracePath)
-        {
-            if (!TraceFile.TryOpen(tracePath, null, out var probe, out problem))
-            {
-                return false;
-            }
-
-            probe!.Dispose();
-        }
-
         if (options.Headless && options.PauseAt is not null)
         {
             problem = "--pause-at needs the window: leave out --headless.";
@@ -116,6 +106,17 @@ public sealed partial class GameApp
         if (!options.Headless && !DisplayCheck.HasDisplay(environment, out problem))
         {
             return false;
+        }
+
+        // Last, so that a run refused for another reason leaves no empty trace behind.
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, null, out var probe, out problem))
+            {
+                return false;
+            }
+
+            probe!.Dispose();
         }
 
         problem = "";

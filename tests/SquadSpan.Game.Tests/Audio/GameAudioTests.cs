@@ -61,6 +61,20 @@ public class GameAudioTests
         Assert.False(Audio.ToneOn);
     }
 
+    [Fact]
+    public void While_paused_no_real_time_passes_yet_buttons_keep_clicking()
+    {
+        runtime.Step(1f / 60f);
+        runtime.Paused = true;
+        int clicks = 0;
+        for (int frame = 0; frame < 50; frame++)
+        {
+            runtime.Step(1f / 60f);
+            if (frame % 10 == 0 && Audio.Play(Sounds.Button)) clicks++;
+        }
+        Assert.Equal(5, clicks);
+    }
+
     [Theory]
     [InlineData(0f, 0.6f)]
     [InlineData(40f, 1.2f)]
