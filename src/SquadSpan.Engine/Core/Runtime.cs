@@ -59,7 +59,7 @@ public sealed partial class Runtime
         {
             if (!pauseBegun) Input.BeginPause();
             pauseBegun = true;
-            Time.BeginPausedFrame();
+            Time.BeginPausedFrame(realDelta);
             Input.Latch();
             UIEventStep.Of(this).Run(this);
             FlushDestroys();

@@ -13,9 +13,6 @@ public sealed class GameAudio
     private const float LowestPitch = 0.6f;
     private const float HighestPitch = 2.8f;
 
-    // A frame in which real time stands still (the game is paused) still lets sounds end.
-    private const double StillFrame = 1.0 / 60.0;
-
     private readonly Runtime runtime;
     private readonly Dictionary<string, Voices> voices = [];
     private float master = 1f;
@@ -27,9 +24,6 @@ public sealed class GameAudio
     private bool toneOn;
     private int toneFrame;
     private float tonePitch = 1f;
-    private double soundTime;
-    private double lastReal;
-    private int lastFrame;
 
     public GameAudio(Runtime runtime, ISoundOutput output)
     {
@@ -106,7 +100,8 @@ public sealed class GameAudio
     {
         if (!voices.TryGetValue(name, out var v))
             throw new ArgumentException($"'{name}' is not an effect.", nameof(name));
-        if (!v.TryStart(runtime.Time.FrameCount, SoundTime())) return false;
+        // The app's time, which runs on through a pause: the pause panel's clicks sound too.
+        if (!v.TryStart(runtime.Time.FrameCount, runtime.Time.AppTime)) return false;
         Output.Play(name, EffectLevel, pitch * v.NextSpread());
         GameTrace.Of(runtime).Sound(name);
         return true;
@@ -148,19 +143,6 @@ public sealed class GameAudio
     {
         if (float.IsNaN(plankLength) || plankLength <= 0f) return LowestPitch;
         return MathF.Min(LowestPitch * MathF.Pow(2f, plankLength / OctaveLength), HighestPitch);
-    }
-
-    // Real time, except that frames with none (a pause's) count as a frame each: the pause panel's
-    // buttons must not wait for the game to run again before they click.
-    private double SoundTime()
-    {
-        var clock = runtime.Time;
-        if (clock.FrameCount == lastFrame) return soundTime;
-        double real = clock.RealTime;
-        soundTime += real > lastReal ? real - lastReal : (clock.FrameCount - lastFrame) * StillFrame;
-        lastReal = real;
-        lastFrame = clock.FrameCount;
-        return soundTime;
     }
 
     private static float Volume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);

@@ -75,20 +75,22 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public bool HandleKeys(Runtime runtime, bool pauseOnFocusLoss)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !GamePause.Toggle(runtime))
-        {
-            return true;
-        }
-
         var store = SettingsStore.Of(runtime);
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            store.Set(store.Current with { Mute = !store.Current.Mute });
-        }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // The queue of keys pressed since the last frame: a tap shorter than a frame still counts.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            store.Set(store.Current with { FullScreen = !store.Current.FullScreen });
+            switch (key)
+            {
+                case KeyboardKey.Escape when !GamePause.Toggle(runtime):
+                    return true;
+                case KeyboardKey.M:
+                    store.Set(store.Current with { Mute = !store.Current.Mute });
+                    break;
+                case KeyboardKey.F11:
+                    store.Set(store.Current with { FullScreen = !store.Current.FullScreen });
+                    break;
+            }
         }
 
         bool focused = Raylib.IsWindowFocused();
