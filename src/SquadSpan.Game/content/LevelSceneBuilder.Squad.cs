@@ -47,7 +47,8 @@ internal static partial class LevelSceneBuilder
             .Set("smokeFx", FxTemplates.Dust(rt, null))
             .Set("positionsRoot", facing)
             .Set("moveSpeed", Tuning.SquadMoveSpeed)
-            .Set("handIcon", HandCursor(rt, hud));
+            .Set("handIcon", HandCursor(rt, hud))
+            .Set("hud", hud.GetComponent<UIManager>());
         return player;
     }
 
@@ -81,7 +82,8 @@ internal static partial class LevelSceneBuilder
         var hand = UiNode(rt, "PressHand", hud, new Vec2(120f, 120f));
         var rect = hand.GetComponent<RectTransform>()!;
         rect.anchorMin = rect.anchorMax = new Vec2(0.5f, 0f);
-        rect.anchoredPosition = new Vec2(0f, 220f);
+        rect.pivot = new Vec2(0.5f, 0f);
+        rect.anchoredPosition = HudTemplate.HandPlace;
         var image = hand.AddComponent<UIImage>();
         image.image = SpriteImage.Hand;
         image.color = Rgba.White;

@@ -34,6 +34,7 @@ internal static partial class LevelSceneBuilder
         control.onReleaseEvent.Add(player.OnReleaseEvent);
         control.onRoadPlacedEvent.Add(player.OnRoadPlacedEvent);
         player.onRoadCompleteEvent.Add(control.OnRoadCompleted);
+        hud.AddComponent<TutorialHint>().Set("control", control).Set("ui", ui);
 
         var manager = Shapes.Node(rt, "GameManager", null).AddComponent<GameManager>();
         manager.Set("player", player.Node)

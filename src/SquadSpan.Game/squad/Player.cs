@@ -43,6 +43,9 @@ public sealed partial class Player : Component
     private SceneNode? flag;
     [SceneField] internal SceneNode? flagPerson;
     [SceneField] internal SceneNode handIcon = null!;
+
+    // Tells the player when the squad is trimmed; a squad without a HUD trims silently.
+    [SceneField] internal UIManager? hud;
     private SceneNode? nextBlock;
     private Castle? castleRoot;
     private int totalBlocks;
@@ -127,7 +130,11 @@ public sealed partial class Player : Component
     {
         mode = Mode.IDLE;
         int excess = agents.Count - maxCapacity;
-        if (excess > 0) Fall(excess);
+        if (excess > 0)
+        {
+            Fall(excess);
+            hud?.ShowNotice(UIManager.TrimNotice(maxCapacity, excess));
+        }
         for (int i = 0; i < agents.Count; i++) agents[i].Stop();
         OnReachedBlock(agents[0]);
     }

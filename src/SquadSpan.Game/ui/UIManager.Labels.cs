@@ -6,6 +6,7 @@ public sealed partial class UIManager
 {
     private const float BarTweenSeconds = 0.3f;
     private const float ComplimentSeconds = 1.5f;
+    private const float NoticeSeconds = 2f;
     private const float TapTapPulseScale = 2f;
     private const float TapTapPulseSeconds = 0.1f;
 
@@ -77,6 +78,23 @@ public sealed partial class UIManager
             .Append(FadeText(label, 0f, 0f))
             .SetTarget(label);
     }
+
+    /// <summary>A short line about something the game did to the squad on its own, such as trimming it.</summary>
+    public void ShowNotice(string msg)
+    {
+        var label = noticeTxt;
+        label.text = msg;
+        Runtime.Tweens.Kill(label);
+        Runtime.Tweens.Sequence()
+            .Append(FadeText(label, 1f, 0f))
+            .AppendInterval(NoticeSeconds)
+            .Append(FadeText(label, 0f, 0.3f))
+            .SetTarget(label);
+    }
+
+    /// <summary>The notice for a squad cut back to <paramref name="capacity"/> on arrival, <paramref name="cut"/> soldiers fewer.</summary>
+    public static string TrimNotice(int capacity, int cut) =>
+        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind", capacity, cut);
 
     public void EnableTapTapSlider(bool enable)
     {

@@ -26,6 +26,7 @@ public sealed partial class UIManager : Component
     [SceneField] internal UIText tapTapTxt = null!;
     [SceneField] internal UIText tutorialTxt = null!;
     [SceneField] internal UIText levelCompleteTxt = null!;
+    [SceneField] internal UIText noticeTxt = null!;
     public SceneNode enemiesCountImg = null!;
     public UIText enemiesTxt = null!;
     [SceneField] internal DefaultObjectPool plusOnePool = null!;

@@ -28,7 +28,7 @@ public sealed record GameOptions
 
           --data-dir DIR          folder for the save file (squadspan.dat) and analytics.jsonl
           --headless              no window: frames of 1/60 s of game time, as fast as possible
-          --autoplay MODE         built-in player: perfect, good, miss or random
+          --autoplay MODE         built-in player: perfect, good, miss, random or human
           --levels N              exit once N levels have ended (won or lost)
           --seed S                seed the shared random source
           --screenshot FILE       write a PNG of the window (needs the window, not --headless) ...
