@@ -77,9 +77,9 @@ public static class HudTemplate
         var panel = Panel<GamePanel>(rt, "GamePanel", root, UIManager.Screen.GAME_PLAY_PANEL, startAlpha: 0f);
         ui.slider = Bar(rt, "ProgressBar", panel, Top, new Vec2(0f, -112f), new Vec2(400f, 28f), Go, out _);
 
-        ui.complimentTxt = Text(rt, "ComplimentTxt", panel, Center, new Vec2(0f, 40f), new Vec2(680f, 90f), "", 72f, color: Gold.WithAlpha(0f));
+        ui.complimentTxt = Text(rt, "ComplimentTxt", panel, Center, new Vec2(0f, 100f), new Vec2(680f, 90f), "", 72f, color: Gold.WithAlpha(0f));
         ui.noticeTxt = Text(rt, "NoticeTxt", panel, Top, new Vec2(0f, -150f), new Vec2(680f, 56f), "", 36f, color: Rgba.White.WithAlpha(0f));
-        ui.ruleTxt = Text(rt, "RuleTxt", panel, Bottom, new Vec2(0f, 250f), new Vec2(680f, 56f), "bigger squad, stronger squad", 36f);
+        ui.ruleTxt = Text(rt, "RuleTxt", panel, Bottom, new Vec2(0f, 100f), new Vec2(680f, 56f), "bigger squad, stronger squad", 36f);
         ui.ruleTxt.Node.SetActive(false);
         ui.tutorialTxt = Text(rt, "TutorialTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), TutorialHint.HoldText, 72f, color: Gold);
         ui.tutorialTxt.Node.SetActive(false);

@@ -41,7 +41,7 @@ public class HudLayoutTests
         string[] names =
         [
             "LevelTxt", "CoinsTxt", "CoinIcon", "ProgressBar", "Title", "Hint", "TapTxt", "ComplimentTxt",
-            "RuleTxt", "TutorialTxt", "LevelCompleteTxt", "NextBtn", "LevelFailedTxt", "RetryBtn",
+            "RuleTxt", "TutorialTxt", "NoticeTxt", "HandIcon", "LevelCompleteTxt", "NextBtn", "LevelFailedTxt", "RetryBtn",
         ];
         foreach (var name in names)
         {
@@ -112,6 +112,9 @@ public class HudLayoutTests
         hud.Ui.SwitchScreen(screen);
         hud.Ui.EnableRule(true);
         hud.Ui.EnableTutorialTxt(true);
+        // The tutorial's hand shows on the title and in play, never over an end screen.
+        hud.Ui.EnableHandCursor(screen is Screen.MENU_PANEL or Screen.GAME_PLAY_PANEL);
+        hud.Ui.ShowNotice(UIManager.TrimNotice(50, 150));
         hud.Ui.SetCompliment("AWESOME");
         hud.Ui.RefreshCoins(123456f);
         hud.Ui.SetLevel(1000);
