@@ -21,12 +21,14 @@ internal static class Program
                 return SoakRun.Run(args[1..]);
             case "levels":
                 return LevelsBench.Run(args[1..]);
+            case "layout":
+                return LayoutDump.Run(args[1..]);
             case "levels-worker":
                 return LevelsWorker.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], levels [seeds] [first seed] [jobs] [levels]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], levels [seeds] [first seed] [jobs] [levels], layout [seed]");
                 return 2;
         }
     }

@@ -68,7 +68,7 @@ public static class HudTemplate
         var panel = Panel<MenuPanel>(rt, "MenuPanel", root, UIManager.Screen.MENU_PANEL, startAlpha: 1f);
         // High in the sky above the blocks, so the next block's gate values stay in view.
         Text(rt, "Title", panel, Top, new Vec2(0f, -128f), new Vec2(680f, 110f), GameInfo.Title.ToUpperInvariant(), 96f, color: Gold);
-        Text(rt, "Hint", panel, Top, new Vec2(0f, -244f), new Vec2(680f, 52f), "grow a plank to the next block", 36f, color: Sky);
+        Text(rt, "Hint", panel, Top, new Vec2(0f, -244f), new Vec2(680f, 52f), "grow a plank to the next block", 36f);
         ui.swipeToTxt = Text(rt, "TapTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), HoldToPlay, 72f);
     }
 

@@ -31,6 +31,7 @@ internal static partial class LevelSceneBuilder
         }
 
         var (badge, countTxt) = CounterBadge(rt, hud, plan.StartSquad);
+        hud.GetComponent<UIManager>()!.Set("squadCounter", badge);
         var player = squad.AddComponent<Player>();
         player.Set("characterObj", templates.Soldier)
             .Set("agents", agents)
@@ -74,6 +75,7 @@ internal static partial class LevelSceneBuilder
         label.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.fontSize = 44f;
         label.color = Rgba.White;
+        label.outlineColor = HudTemplate.TextOutline;
         return (badge, label);
     }
 

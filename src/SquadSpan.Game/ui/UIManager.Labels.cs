@@ -7,6 +7,7 @@ public sealed partial class UIManager
     private const float BarTweenSeconds = 0.3f;
     private const float ComplimentSeconds = 1.5f;
     private const float NoticeSeconds = 2f;
+    private const float CounterGap = 4f;
     private const float TapTapPulseScale = 2f;
     private const float TapTapPulseSeconds = 0.1f;
 
@@ -34,7 +35,18 @@ public sealed partial class UIManager
         enemiesTxt.text = count.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void UpdateEnemiesCounterPosition(Vec3 pos) => enemiesCountImg.Position = pos;
+    public void UpdateEnemiesCounterPosition(Vec3 pos)
+    {
+        enemiesCountImg.Position = pos;
+        if (squadCounter is null || !squadCounter.ActiveInHierarchy || !enemiesCountImg.ActiveInHierarchy) return;
+        var badge = enemiesCountImg.GetComponent<RectTransform>();
+        var squad = squadCounter.GetComponent<RectTransform>();
+        if (badge is null || squad is null) return;
+        UIRect mine = badge.GetScreenRect(), theirs = squad.GetScreenRect();
+        bool overlap = mine.X < theirs.XMax && theirs.X < mine.XMax && mine.Y < theirs.YMax && theirs.Y < mine.YMax;
+        // Stacked just above the squad's counter while the two squads are close.
+        if (overlap) enemiesCountImg.Position = pos with { Y = pos.Y + (theirs.YMax - mine.Y) + CounterGap };
+    }
 
     public void SetTapTxt(string msg) => swipeToTxt.text = msg;
 
