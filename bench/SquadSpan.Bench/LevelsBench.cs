@@ -72,8 +72,8 @@ internal static class LevelsBench
     private static void Print(List<LevelRun> runs, int[] levels, int seeds, int first, double seconds, int jobs)
     {
         Console.WriteLine($"levels: {seeds} seeds from {first}, {runs.Count} level runs in {seconds:F0} s ({jobs} workers)");
-        Console.WriteLine("| level | human | good | random | perfect | median time (perfect) | fights (perfect) | castle clash s (perfect) | largest squad (perfect, median) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | human | good | random | perfect | human losses by a missed plank | median time (perfect) | fights (perfect) | castle clash s (perfect) | largest squad (perfect, median) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (int level in levels)
         {
             var perfect = runs.Where(r => r.Level == level && r.Mode == AutoplayMode.Perfect).ToList();
@@ -83,8 +83,14 @@ internal static class LevelsBench
                 return of.Count == 0 ? "-" : $"{of.Count(r => r.Won)}/{of.Count}";
             }
 
+            string Misses(AutoplayMode mode)
+            {
+                var lost = runs.Where(r => r.Level == level && r.Mode == mode && !r.Won).ToList();
+                return $"{lost.Count(r => r.Missed)} of {lost.Count}";
+            }
+
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level + 1} | {Rate(AutoplayMode.Human)} | {Rate(AutoplayMode.Good)} | {Rate(AutoplayMode.Random)} | {Rate(AutoplayMode.Perfect)} | " +
+                $"| {level + 1} | {Rate(AutoplayMode.Human)} | {Rate(AutoplayMode.Good)} | {Rate(AutoplayMode.Random)} | {Rate(AutoplayMode.Perfect)} | {Misses(AutoplayMode.Human)} | " +
                 $"{Median(perfect.Select(r => r.Time)):0.0} s ({Min(perfect.Select(r => r.Time)):0.0}-{Max(perfect.Select(r => r.Time)):0.0}) | " +
                 $"{Median(perfect.Select(r => (float)r.Fights)):0} | {Median(perfect.Where(r => r.Won).Select(r => r.CastleClash)):0.0} | {Median(perfect.Select(r => (float)r.Largest)):0} |"));
         }

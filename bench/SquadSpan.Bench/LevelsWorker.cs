@@ -57,7 +57,8 @@ internal static class LevelsWorker
             }
 
             var o = outcome ?? new LevelOutcome(1, options.Scene, false, 0, GameTimeCap);
-            return new LevelRun(level, mode, seed, o.Won, o.Time, watch.Fights, watch.CastleClash, watch.Largest);
+            return new LevelRun(level, mode, seed, o.Won, o.Time, watch.Fights, watch.CastleClash, watch.Largest,
+                GameManager.Player?.CurrentMode == Player.Mode.FALL);
         }
         finally
         {
