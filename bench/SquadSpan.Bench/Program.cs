@@ -27,8 +27,10 @@ internal static class Program
                 return LevelsWorker.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
+            case "fights":
+                return FightsTable.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], levels [seeds] [first seed] [jobs] [levels], layout [seed]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], fights [modes] [seeds] [first seed], levels [seeds] [first seed] [jobs] [levels], layout [seed]");
                 return 2;
         }
     }

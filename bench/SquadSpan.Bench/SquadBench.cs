@@ -14,6 +14,9 @@ internal static class SquadBench
     private const float Frame = 1f / 60f;
     private const string Scene = "Level4";
 
+    /// <summary>Game seconds after which a fight counts as stalled.</summary>
+    private const int FightCap = 20;
+
     public static void Run(string which)
     {
         Console.WriteLine($"squad bench on {Environment.ProcessorCount} cores; figures are per 1/60 s frame of simulation");
@@ -30,14 +33,18 @@ internal static class SquadBench
             var rt = LoadLevel();
             var squad = GameManager.Player!;
             Apply(squad, Multiplier.Operation.ADD, 200 - squad.AgentCount);
+            // As on arriving on a block: members made by a gate fight from the squad's first stop.
+            foreach (var member in squad.Agents) member.Stop();
             Steps(rt, 30);
             var enemy = SpawnEnemies(rt, squad, 30);
             Steps(rt, 10);
             int before = Living(squad);
-            var stats = new FrameStats(600);
+            var stats = new FrameStats(FightCap * 60);
+            double start = rt.Time.FrameTime;
             enemy.Fight(squad.Agents[0].Node);
             squad.Fight(enemy.Node);
-            for (int i = 0; i < 240 && !enemy.killed; i++)
+            // To the fight's end: its leader out, or the squad beaten; a fight still on at the cap stalled.
+            while (!enemy.killed && !GameManager.HasEnded && stats.Count < FightCap * 60)
             {
                 stats.Begin();
                 rt.Step(Frame);
@@ -46,7 +53,10 @@ internal static class SquadBench
 
             if (round == 1)
             {
-                Console.WriteLine($"battle, {before} members against a leader and {enemy.enemiesCount} soldiers, until the leader falls or 4 s:");
+                double lasted = rt.Time.FrameTime - start;
+                string end = enemy.killed ? "the enemy leader fell" : GameManager.HasEnded ? "the squad was beaten" : $"STALLED: still on after {FightCap} s";
+                Console.WriteLine($"battle, {before} members against a leader and {enemy.enemiesCount} soldiers, to the end of the fight:");
+                Console.WriteLine($"  the fight lasted {lasted:F2} s of game time ({stats.Count} frames): {end}");
                 Console.WriteLine($"  {stats.Summary()}");
                 Console.WriteLine($"  {Living(squad)} members standing, {enemy.enemiesLeft} enemy soldiers left, enemy leader {(enemy.killed ? "beaten" : "standing")}");
             }

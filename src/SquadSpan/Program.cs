@@ -15,7 +15,7 @@ internal static class Program
 
         if (options.Help)
         {
-            Console.Out.Write(GameOptions.Usage);
+            Console.Out.Write(GameOptions.HelpText);
             Console.Out.WriteLine();
             return ExitCodes.Ok;
         }

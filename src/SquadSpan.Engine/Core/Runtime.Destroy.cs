@@ -22,21 +22,33 @@ public sealed partial class Runtime
         foreach (var child in node.ChildList) MarkSubtree(child);
     }
 
-    private void FlushDestroys()
+    // Once a frame: the delayed destructions count down this frame's game time.
+    private void QueueDueDestroys()
     {
         if (timedDestroys.Count > 0)
         {
-            float now = Time.FrameTime;
+            float delta = Time.DeltaTime;
+            int frame = Time.FrameCount;
             for (int i = timedDestroys.Count - 1; i >= 0; i--)
             {
-                var (target, due) = timedDestroys[i];
+                var (target, remaining, since) = timedDestroys[i];
                 if (target.IsDestroyed) { timedDestroys.RemoveAt(i); continue; }
-                if (now + 1e-6f < due) continue;
+                if (since >= frame) continue;
+                remaining -= delta;
+                if (remaining > 1e-6)
+                {
+                    timedDestroys[i] = (target, remaining, since);
+                    continue;
+                }
                 timedDestroys.RemoveAt(i);
                 MarkDestroyed(target);
                 pendingDestroys.Add(target);
             }
         }
+    }
+
+    private void FlushDestroys()
+    {
         // Teardown calls may destroy more; keep going until nothing is left.
         while (pendingDestroys.Count > 0)
         {

@@ -1,4 +1,5 @@
 using SquadSpan.Engine.Physics;
+using SquadSpan.Engine.UI;
 
 namespace SquadSpan.Engine;
 
@@ -9,7 +10,8 @@ namespace SquadSpan.Engine;
 public sealed partial class Runtime
 {
     private readonly List<SceneNode> roots = [];
-    private readonly List<(EngineObject Target, float DueAt)> timedDestroys = [];
+    // Game seconds still to wait, and the frame the wait began in (it counts from the next frame).
+    private readonly List<(EngineObject Target, double Remaining, int Frame)> timedDestroys = [];
     private readonly List<EngineObject> pendingDestroys = [];
     private readonly List<EngineObject> destroyBuffer = [];
     private float fixedAccumulator;
@@ -51,7 +53,23 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
-        // 1. Time: the real delta capped by the maximum frame step, then scaled.
+        // 0. Paused: no time passes, game or real, and no component, routine, tween or physics step runs.
+        //    The pointer reaches the user interface only; a scene load that it asks for still happens.
+        if (Paused)
+        {
+            if (!pauseBegun) Input.BeginPause();
+            pauseBegun = true;
+            Time.BeginPausedFrame();
+            Input.Latch();
+            UIEventStep.Of(this).Run(this);
+            FlushDestroys();
+            Scenes.ProcessPending();
+            return;
+        }
+        if (pauseBegun) Input.EndPause();
+        pauseBegun = false;
+
+        // 1. Time: real time as the real clock says; game time capped by the maximum frame step, then scaled.
         Time.BeginFrame(realDelta);
 
         // 2. First-run calls of components enabled since the last frame.
@@ -85,6 +103,7 @@ public sealed partial class Runtime
         Routines.RunEndOfFrame();
 
         // 8. Destructions that are due, then a pending scene load.
+        QueueDueDestroys();
         FlushDestroys();
         Scenes.ProcessPending();
     }
@@ -172,7 +191,7 @@ public sealed partial class Runtime
         if (target is null || target.IsDestroyed) return;
         if (delay > 0f)
         {
-            timedDestroys.Add((target, Time.FrameTime + delay));
+            timedDestroys.Add((target, delay, Time.FrameCount));
             return;
         }
         MarkDestroyed(target);

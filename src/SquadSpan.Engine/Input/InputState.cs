@@ -13,6 +13,7 @@ public sealed class InputState
     private Vec2 rawPointer;
     private Vec2 lastPointer;
     private Touch touch;
+    private bool heldAtPause;
 
     public bool PrimaryDown { get; private set; }
 
@@ -52,6 +53,16 @@ public sealed class InputState
     {
         if (held) Press();
         else Release();
+    }
+
+    // The game saw the button held when it paused; its release may then come while only the pause
+    // panel listens, so the game gets it on its first frame back.
+    internal void BeginPause() => heldAtPause = PrimaryHeld;
+
+    internal void EndPause()
+    {
+        if (heldAtPause && !rawHeld) rawReleased = true;
+        heldAtPause = false;
     }
 
     internal void Latch()

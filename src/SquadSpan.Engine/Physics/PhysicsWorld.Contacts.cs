@@ -116,6 +116,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Forgets the pairs <paramref name="c"/> touches now, so that the next step reports each pair still
+    /// touching as a new entry to both sides. For a receiver whose answer to a contact has changed (it
+    /// ignored a touch it would now act on): contacts report only when they begin, and a pair that already
+    /// touches would otherwise never be reported again.
+    /// </summary>
+    public void ReportAgain(Collider c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        if (c.InWorld) PurgeContacts(c);
+    }
+
     /// <summary>A collider leaving the world leaves no contact behind; its next touch reports again.</summary>
     private void PurgeContacts(Collider c)
     {

@@ -19,7 +19,8 @@ public sealed class Routine
 
     internal RoutineState State { get; set; } = RoutineState.Frame;
 
-    internal float ResumeAt { get; set; }
+    /// <summary>Seconds still to wait, counted down by the frames that pass rather than read off the clock.</summary>
+    internal double Remaining { get; set; }
 
     internal Wait.ForCondition? Condition { get; set; }
 
@@ -58,7 +59,7 @@ public sealed class Routine
                     continue;
                 case Wait.ForSeconds s:
                     State = s.Real ? RoutineState.RealSeconds : RoutineState.Seconds;
-                    ResumeAt = (s.Real ? clock.RealTime : clock.FrameTime) + s.Duration;
+                    Remaining = s.Duration;
                     return;
                 case Wait.ForCondition c:
                     if (c.Done) continue;

@@ -57,12 +57,19 @@ internal sealed class RoutineRunner(Clock clock)
         _ => r.FrameStamp < clock.FrameCount && r.State switch
         {
             RoutineState.Frame => true,
-            RoutineState.Seconds => clock.FrameTime >= r.ResumeAt,
-            RoutineState.RealSeconds => clock.RealTime >= r.ResumeAt,
+            RoutineState.Seconds => CountDown(r, clock.DeltaTime),
+            RoutineState.RealSeconds => CountDown(r, clock.UnscaledDeltaTime),
             RoutineState.Condition => r.Condition!.Done,
             _ => false,
         },
     };
+
+    // Elapsed time is summed from the frames, so a wait lasts the same however long the run has been.
+    private static bool CountDown(Routine r, float delta)
+    {
+        r.Remaining -= delta;
+        return r.Remaining <= 0;
+    }
 
     private enum RoutinePhase
     {

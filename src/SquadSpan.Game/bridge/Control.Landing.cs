@@ -43,6 +43,7 @@ public sealed partial class Control
         knob.SetActive(true);
 
         road.placed = true;
+        GameAudio.Of(Runtime).Play(Sounds.PlankTip);
         evaluate ??= EvaluateLanding;
         Runtime.Tweens.LocalRotate(plank, new Vec3(TipAngle, plank.LocalEulerAngles.Y, 0f), TipSeconds)
             .SetEase(Ease.Flash)
@@ -79,7 +80,7 @@ public sealed partial class Control
         }
         road.rank = rank;
 
-        var picked = PickMultiplier(tip - GateReach * sphere.Up);
+        var picked = PickMultiplier(tip - GateReach * sphere.Up, tip);
         if (picked is not null) road.multiplier = picked;
 
         onRoadPlacedEvent.Invoke(road);
@@ -87,22 +88,21 @@ public sealed partial class Control
     }
 
     /// <summary>
-    /// Of the gates within reach behind the tip, the one farthest from the squad: the squad walks the
-    /// plank towards the tip, so that is the last gate it would reach.
+    /// Of the gates within reach behind the tip, the one nearest the plank's far end: the gate the
+    /// player laid the tip on is the gate taken.
     /// </summary>
-    private Multiplier? PickMultiplier(Vec3 centre)
+    private Multiplier? PickMultiplier(Vec3 centre, Vec3 tip)
     {
         Runtime.Physics.OverlapSphere(centre, GateReach, Layers.Everything, hits);
-        var from = GameManager.Player is { } squad ? squad.Node.Position : road.Node.Position;
         Multiplier? choice = null;
-        float farthest = float.NegativeInfinity;
+        float nearest = float.PositiveInfinity;
         for (int i = 0; i < hits.Count; i++)
         {
             var hit = hits[i].Node;
             if (!hit.CompareTag("Multiplier") || hit.GetComponent<Multiplier>() is not { } candidate) continue;
-            float distance = Vec3.Distance(candidate.Node.Position, from);
-            if (distance <= farthest) continue;
-            farthest = distance;
+            float distance = Vec3.DistanceSquared(candidate.Node.Position, tip);
+            if (distance >= nearest) continue;
+            nearest = distance;
             choice = candidate;
         }
         return choice;

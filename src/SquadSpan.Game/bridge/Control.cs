@@ -41,18 +41,22 @@ public sealed partial class Control : Component
     {
         if (disabled) return;
         var input = Runtime.Input;
-        if (input.PrimaryDown)
+        // With the hold toggle a release means nothing: the next press drops the plank instead.
+        bool toggle = SettingsStore.CurrentOf(Runtime).HoldToggle;
+        if (input.PrimaryDown && pressed && toggle)
+        {
+            Release(input.PointerPosition);
+        }
+        else if (input.PrimaryDown)
         {
             pressed = true;
             onPressEvent.Invoke(input.PointerPosition);
             if (ruler) CreateRuler();
         }
-        else if (input.PrimaryUp)
+        else if (input.PrimaryUp && !toggle)
         {
             if (!pressed) return;
-            pressed = false;
-            DropPlank();
-            onReleaseEvent.Invoke(input.PointerPosition);
+            Release(input.PointerPosition);
         }
         if (!pressed) return;
 
@@ -68,6 +72,14 @@ public sealed partial class Control : Component
         var s = plank.LocalScale;
         plank.LocalScale = new Vec3(s.X, scale, s.Z);
         if (ruler) ExtendRuler();
+        GameAudio.Of(Runtime).HoldTone(scale);
+    }
+
+    private void Release(Vec2 pointer)
+    {
+        pressed = false;
+        DropPlank();
+        onReleaseEvent.Invoke(pointer);
     }
 
     /// <summary>The squad has landed: the landed block's plank is the next one to grow.</summary>
@@ -102,6 +114,7 @@ public sealed partial class Control : Component
     private void DropPlank()
     {
         if (ruler) DestroyRuler();
+        GameAudio.Of(Runtime).StopTone();
         Slide();
     }
 }

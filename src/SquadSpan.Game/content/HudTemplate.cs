@@ -7,7 +7,7 @@ namespace SquadSpan.Game;
 /// same in portrait and in a 1280 x 720 window. Only the end screens' buttons are on the layer
 /// "UI": the pointer queries see nothing else, and presses elsewhere go through to the plank.
 /// </summary>
-public static class HudTemplate
+public static partial class HudTemplate
 {
     /// <summary>The menu's prompt: the first press already grows the first plank, so it asks for a hold.</summary>
     public const string HoldToPlay = "press and hold";
@@ -43,14 +43,16 @@ public static class HudTemplate
         canvas.sortingOrder = 10;
         var ui = root.AddComponent<UIManager>();
 
+        // First, so drawn beneath everything else: the badge follows an enemy squad over the field, and the
+        // fixed widgets and the screens must stay readable wherever it goes. The level builder slips the
+        // squad's badge in just before it, so this one is never hidden under that.
+        ui.enemiesCountImg = BuildEnemiesBadge(runtime, root, ui);
+
         // Always on top of the screens: where the player stands.
         ui.levelTxt = Text(runtime, "LevelTxt", root, Top, new Vec2(0f, -24f), new Vec2(280f, 72f), "LEVEL 1", 56f);
         var coinIcon = Image(runtime, "CoinIcon", root, TopRight, new Vec2(-24f, -34f), new Vec2(52f, 52f), Gold, SpriteImage.Circle);
         ui.cashTarget = coinIcon.GetComponent<RectTransform>()!;
         ui.coinsTxt = Text(runtime, "CoinsTxt", root, TopRight, new Vec2(-84f, -30f), new Vec2(130f, 56f), "0000", 44f, TextAlign.Right, pivot: TopRight);
-
-        // Under the screens, so the end screens' backdrop covers the badge of a squad still on the field.
-        ui.enemiesCountImg = BuildEnemiesBadge(runtime, root, ui);
 
         BuildMenu(runtime, root, ui);
         BuildGamePlay(runtime, root, ui);
@@ -60,6 +62,8 @@ public static class HudTemplate
         BuildHand(runtime, root, ui);
         BuildTapMeter(runtime, root, ui);
         ui.plusOnePool = BuildPopUpPool(runtime, root);
+
+        ui.pausePanel = BuildPause(runtime);
         return root;
     }
 
@@ -89,8 +93,10 @@ public static class HudTemplate
     {
         var panel = Panel<LevelCompletePanel>(rt, "LevelCompletePanel", root, UIManager.Screen.LEVEL_COMPLETE_PANEL, startAlpha: 0f);
         Backdrop(rt, panel);
-        ui.levelCompleteTxt = Text(rt, "LevelCompleteTxt", panel, Center, new Vec2(0f, 130f), new Vec2(700f, 120f), "LEVEL COMPLETE", 76f, color: Gold);
-        var next = PressButton(rt, "NextBtn", panel, "NEXT", Go);
+        // Title, the summary under it, then the button: all within the 720 units a landscape window is tall.
+        ui.levelCompleteTxt = Text(rt, "LevelCompleteTxt", panel, Center, new Vec2(0f, 195f), new Vec2(700f, 100f), "LEVEL COMPLETE", 76f, color: Gold);
+        ui.levelSummary = BuildSummary(rt, panel);
+        var next = PressButton(rt, "NextBtn", panel, "NEXT", Go, new Vec2(0f, -205f));
         next.onClick.Add(panel.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
     }
 
@@ -172,9 +178,9 @@ public static class HudTemplate
         image.raycastTarget = false;
     }
 
-    private static Button PressButton(Runtime rt, string name, SceneNode panel, string label, Rgba color)
+    private static Button PressButton(Runtime rt, string name, SceneNode panel, string label, Rgba color, Vec2? position = null)
     {
-        var node = Image(rt, name, panel, Center, new Vec2(0f, -90f), new Vec2(380f, 120f), color, SpriteImage.Quad);
+        var node = Image(rt, name, panel, Center, position ?? new Vec2(0f, -90f), new Vec2(380f, 120f), color, SpriteImage.Quad);
         var image = node.GetComponent<UIImage>()!;
         image.raycastTarget = true;
         image.cornerRadius = 28f;

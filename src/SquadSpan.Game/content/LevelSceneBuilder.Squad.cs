@@ -66,6 +66,8 @@ internal static partial class LevelSceneBuilder
     private static (SceneNode Badge, UIText Count) CounterBadge(Runtime rt, SceneNode hud, int count)
     {
         var badge = UiNode(rt, "SquadCounter", hud, new Vec2(96f, 64f));
+        // Beneath the enemies' badge and every fixed widget of the HUD: it follows the squad over the field.
+        if (hud.GetComponent<UIManager>()?.enemiesCountImg is { } enemies) badge.SetSiblingIndex(enemies.SiblingIndex);
         var image = badge.AddComponent<UIImage>();
         image.image = SpriteImage.Quad;
         image.color = Palette.SquadBlue;

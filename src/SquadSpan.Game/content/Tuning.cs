@@ -80,6 +80,10 @@ internal static class Tuning
     public const float CastleLeaderDistance = 22f;
     public const float FinishBeforeLeader = 8f;
 
+    // Rewards of a won level: coins a soldier at the flag, and a bonus a "PERFECT" landing.
+    public const int CoinsPerSoldier = 1;
+    public const int CoinsPerPerfect = 5;
+
     public const int PopupPoolCapacity = 4;
     public const int BurstPoolCapacity = 8;
 

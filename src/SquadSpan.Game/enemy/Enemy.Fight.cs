@@ -16,7 +16,11 @@ public sealed partial class Enemy
             onSoldierKilledEvent.Invoke(this);
         }
         killed = true;
+        // The leader goes last (its soldiers go with it when it is thrown): its squad's fight is over.
+        EndFight();
     }
+
+    protected override void OnDestroy() => EndFight();
 
     public void Throw(bool explode)
     {
@@ -31,6 +35,7 @@ public sealed partial class Enemy
         }
         Stop();
         Node.SetParent(null);
+        GameAudio.Of(Runtime).Play(leader ? Sounds.LeaderDown : Sounds.Clash);
         Kill();
         ThrowArc.Fly(Node);
         if (explode) Runtime.Tweens.DelayedCall(0.79f, Dispose).SetTarget(Node);

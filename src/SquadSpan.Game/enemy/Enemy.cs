@@ -43,12 +43,24 @@ public sealed partial class Enemy : Component
 
     protected override void Update()
     {
-        if (!leader) return;
+        if (!leader)
+        {
+            SoldierStep();
+            return;
+        }
         UpdateCounterPosition();
-        if (enemiesLeft <= 0) canKill = true;
+        if (enemiesLeft <= 0 && !canKill)
+        {
+            canKill = true;
+            // Members it already touches, to no effect until now, count from the next step.
+            if (GetComponent<Collider>() is { } body) Runtime.Physics.ReportAgain(body);
+        }
         // The leader counts as one enemy.
         GameManager.UI.UpdateEnemiesCount(enemiesLeft + 1);
-        if (mode != Mode.RUN || !target.IsAlive()) return;
+        if (mode != Mode.RUN) return;
+        // With its soldiers gone it is fair game, and goes for the nearest member it may take.
+        if (canKill && GameManager.Player?.NearestPrey(Node.Position) is { } prey) target = prey.Node;
+        if (!target.IsAlive()) return;
         var to = target.Position - Node.Position;
         if (to.LengthSquared() <= 0f) return;
         var dir = Vec3.Normalize(to);
@@ -85,6 +97,7 @@ public sealed partial class Enemy : Component
             soldier.Init();
             soldier.Node.LocalScale = Vec3.One;
             soldier.onSoldierKilledEvent.Add(soldierKilled);
+            soldier.squadLeader = this;
             soldier.Node.Rotation = facing;
             squadFormation.Add(soldier.Node);
             enemies.Add(soldier);
@@ -108,6 +121,8 @@ public sealed partial class Enemy : Component
     {
         this.target = target;
         Run();
+        var block = GameManager.Player?.currentBlock;
+        BeginFight(block is { finalBlock: true } && block.leaderEnemy == this ? CastleFight : BlockFight);
         var at = target.Position;
         FaceFlat(Node, at);
         for (int i = 0; i < enemies.Count; i++)

@@ -41,7 +41,7 @@ public sealed partial class GameManager : Component
     // A level ends once: the first GameOver of a level decides, later calls change nothing.
     private static bool levelEnded;
     private int levelLabel;
-    private float createdAt;
+    private double createdAt;
 
     /// <summary>The squad controller on the scene's squad node, or none when that node is missing.</summary>
     public static Player? Player => Instance?.player?.GetComponent<Player>();
@@ -75,6 +75,9 @@ public sealed partial class GameManager : Component
 
         if (clearAll && Runtime.Storage.Exists(filePath)) Runtime.Storage.Delete(filePath);
         playerData = Load();
+        // Read once a run, so a bad file is reported as the level starts, not at its end.
+        SettingsStore.Of(Runtime);
+        StatsStore.Of(Runtime);
         levelLabel = playerData.level + 1;
 
         if (ui is not null)
@@ -101,21 +104,31 @@ public sealed partial class GameManager : Component
         var level = Current;
         if (levelEnded) return;
         levelEnded = true;
+        var squad = Player;
+        squad?.EndFights();
+        // Nobody is pressing any more: no hand cursor stays over the end screen.
+        squad?.handIcon?.SetActive(false);
+        level.ui?.EnableHandCursor(false);
+        GameAudio.Of(level.Runtime).Play(success ? Sounds.Victory : Sounds.Loss);
+        int living = squad?.LivingCount ?? 0;
         if (success)
         {
             PlayConfetti();
             GA.Instance?.OnStageComple(playerData.level, LevelName);
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
+            var reward = level.Reward(living);
             playerData.level += 1;
             Save();
+            level.ui?.ShowReward(reward);
         }
         else
         {
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
             GA.Instance?.OnStageFailed(playerData.level, LevelName);
         }
+        GameTrace.Of(level.Runtime).LevelEnd(success, living);
         LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
-            Player?.AgentCount ?? 0, level.Time.FrameTime - level.createdAt));
+            living, (float)(level.Time.FrameTime - level.createdAt)));
     }
 
     public static void PlayConfetti()

@@ -5,6 +5,9 @@ namespace SquadSpan.Game;
 /// <summary>Slows the whole game down for a span of real time, then restores normal speed.</summary>
 public sealed class SlowMotion : Component
 {
+    // Reduced motion keeps this share of the slow span.
+    private const float ReducedMotionShare = 0.4f;
+
     [SceneField] internal float slowFactor;
     private float newTimeScale;
     private Action? callback;
@@ -18,6 +21,7 @@ public sealed class SlowMotion : Component
     public void Apply(float maxAmount, Action? callback, float delay)
     {
         this.callback = callback;
+        if (SettingsStore.CurrentOf(Runtime).ReducedMotion) maxAmount *= ReducedMotionShare;
         RunLater(delay, () =>
         {
             var clock = Time;

@@ -92,10 +92,14 @@ public sealed class Block : Component
     public void OnPlaced()
     {
         var root = Root;
-        var dip = Runtime.Tweens.MoveY(root, root.Position.Y - DipDepth, DipSeconds)
-            .SetEase(Ease.Flash)
-            .SetLoops(2, LoopType.Yoyo);
-        Runtime.Tweens.Sequence().Append(dip);
+        // Reduced motion keeps the block still.
+        if (!SettingsStore.CurrentOf(Runtime).ReducedMotion)
+        {
+            var dip = Runtime.Tweens.MoveY(root, root.Position.Y - DipDepth, DipSeconds)
+                .SetEase(Ease.Flash)
+                .SetLoops(2, LoopType.Yoyo);
+            Runtime.Tweens.Sequence().Append(dip);
+        }
         if (landingSprite is null || landingSprite.IsDestroyed) return;
         var sprite = landingSprite;
         Runtime.Tweens.Scale(sprite.Node, 2f, 0.5f);

@@ -129,7 +129,16 @@ public sealed partial class Character : Component
     {
         mode = Mode.IDLE;
         animator.SetFloat(Blend, 0f);
+        if (!clone) return;
         clone = false;
+        // It ignored what it touched while new; what it still touches counts from now on.
+        ReportTouchesAgain();
+    }
+
+    /// <summary>Has the bodies this member touches now report as new contacts at the next physics step.</summary>
+    internal void ReportTouchesAgain()
+    {
+        if (GetComponent<Collider>() is { } body) Runtime.Physics.ReportAgain(body);
     }
 
     public void EnableNavmesh(bool enable) => Stop();

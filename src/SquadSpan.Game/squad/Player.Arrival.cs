@@ -69,10 +69,13 @@ public sealed partial class Player
 
     private void StartCastleFight()
     {
-        for (int i = 0; i < agents.Count; i++) agents[i].Run();
+        if (GameManager.HasEnded) return;
+        for (int i = 0; i < agents.Count; i++)
+            if (!agents[i].killed) agents[i].Run();
         if (currentBlock.leaderEnemy is not { } enemyLeader) return;
         enemyLeader.onLeaderKilledEvent.Add(OnKilledLeader);
         Fight(enemyLeader.Node);
+        enemyLeader.BeginFight(Enemy.CastleFight);
     }
 
     public void Fight(SceneNode target)
@@ -81,23 +84,25 @@ public sealed partial class Player
         var at = target.Position;
         for (int i = 0; i < agents.Count; i++)
         {
+            if (agents[i].killed) continue;
             Enemy.FaceFlat(agents[i].Node, at);
             agents[i].Run();
         }
         this.target = target;
         fight = true;
-        standOff = false;
     }
 
     private void OnKilledLeader()
     {
+        // A lone leader that takes the castle's leader with it has lost: nothing of the victory starts.
+        if (GameManager.HasEnded || agents[0].killed) return;
         playersCountImg.SetActive(false);
         int dance = DanceIndex(GameManager.PlayerData.Level);
         var camera = Camera.FindMain(Runtime);
         for (int i = 0; i < agents.Count; i++)
         {
             var member = agents[i];
-            if (!member.IsAlive()) continue;
+            if (!member.IsAlive() || member.killed) continue;
             if (!member.leader)
             {
                 member.Node.SetParent(null);
@@ -119,33 +124,12 @@ public sealed partial class Player
 
     private void RaiseFlag()
     {
+        if (GameManager.HasEnded) return;
         flagPerson?.SetActive(true);
         var rise = Runtime.Tweens.Sequence().SetDelay(0.3f);
         if (flagPerson is not null) rise.Append(Runtime.Tweens.LocalMoveY(flagPerson, FlagPersonHeight, 0.1f));
         if (flag is not null) rise.Append(Runtime.Tweens.LocalMoveY(flag, FlagHeight, 0.3f));
         GameManager.RacerCamera.SwitchCamera(RacerCamera.CameraType.FLAG, true, 0.5f, static () => GameManager.GameOver(true));
-    }
-
-    private void OnEnemyHit(Character c, Enemy enemy)
-    {
-        bool explode = currentBlock.finalBlock;
-        if (c.leader)
-        {
-            // The leader cannot be knocked out while it has company. Members from the scene stay in the
-            // list after they die, so only living ones count, or the leader could never be beaten.
-            if (c.killed || enemy.killed || HasLivingCompany()) return;
-            Runtime.Log.Info("player killed");
-            c.Throw(explode);
-            enemy.Throw(explode);
-            // The guard of the block behind may have chased the leader onto the next one, which holds
-            // no squad to stop: the level is lost all the same.
-            if (currentBlock.leaderEnemy.IsAlive()) currentBlock.leaderEnemy.StopEnemies();
-            else GameManager.GameOver(false);
-            return;
-        }
-        if ((enemy.leader && !enemy.canKill) || c.killed || enemy.killed) return;
-        c.Throw(explode);
-        enemy.Throw(explode);
     }
 
     private void OnKilled(Character c)

@@ -5,6 +5,7 @@ public sealed partial class Player
 {
     private const float LandingDelay = 0.1f;
     private const float GateOffset = 5f;
+    private const int PerfectRank = 1;
     private static readonly Vec3 OddGateEuler = new(90f, 40f, 0f);
     private static readonly Vec3 EvenGateEuler = new(90f, 0f, 48f);
     private static readonly Rgba SubtractColor = new(1f, 0f, 0f, 1f);
@@ -20,10 +21,13 @@ public sealed partial class Player
 
     public void OnRoadPlacedEvent(Road road)
     {
+        // A plank that drops by itself at its limit gets no release: the hand goes with the drop.
+        handIcon.SetActive(false);
         if (road.block is not null)
         {
             smokeFx.Node.Position = Tip(road).Position;
             smokeFx.Play();
+            GameAudio.Of(Runtime).Play(Sounds.Land);
         }
         RunLater(LandingDelay, () => Land(road));
     }
@@ -61,7 +65,8 @@ public sealed partial class Player
     {
         if (lastEnteredGate.IsAlive() && lastEnteredGate.Node == gate.Node) return 0f;
 
-        int n = agents.Count;
+        // Only those who go on with the squad: the dead and the members already falling out are not multiplied.
+        int n = StayingCount;
         int created;
         float wait = 0.5f;
         switch (gate.operation)
@@ -82,27 +87,33 @@ public sealed partial class Player
                 break;
         }
         if (created > 0) CreateMembers(created);
+        if (GateSound(gate.operation) is { } sound) GameAudio.Of(Runtime).Play(sound);
 
-        for (int i = 0; i < agents.Count; i++)
+        // The squad swells through the gate, unless the player asked for reduced motion.
+        bool pulse = !SettingsStore.CurrentOf(Runtime).ReducedMotion;
+        for (int i = 0; pulse && i < agents.Count; i++)
         {
             var member = agents[i];
-            if (!member.IsAlive()) continue;
+            if (!member.IsAlive() || member.killed) continue;
             Runtime.Tweens.Scale(member.Node, 2f, 0.15f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Flash);
         }
         lastEnteredGate = gate;
         UpdateCount();
+        GameTrace.Of(Runtime).Gate(gate.operation, gate.value, n, StayingCount);
         return wait;
     }
 
     private void Fall(int count)
     {
-        // Farthest from the leader first; equal distances keep their list order.
+        // Farthest from the leader first; equal distances keep their list order. Only living members not
+        // yet marked can be chosen, or a gate could take its toll from the dead.
         var leader = agents[0];
         fallOrder.Clear();
         fallDistances.Clear();
         for (int i = 0; i < agents.Count; i++)
         {
             var member = agents[i];
+            if (member.killed || member.toBeRemoved) continue;
             float d = member.Distance(leader);
             int at = fallOrder.Count;
             while (at > 0 && fallDistances[at - 1] < d) at--;
@@ -129,6 +140,7 @@ public sealed partial class Player
 
     private void Land(Road road)
     {
+        GameTrace.Of(Runtime).Landing(road.rank, road.block is { } landed ? BlockIndex(landed) : -1);
         if (road.block is not null)
         {
             OnPlaced(road);
@@ -141,6 +153,7 @@ public sealed partial class Player
         for (int i = 0; i < agents.Count; i++)
         {
             var member = agents[i];
+            if (member.killed) continue;
             member.SetFallType(Character.FallType.JUMP);
             member.SetDestination(tip);
             member.Run();
@@ -162,6 +175,8 @@ public sealed partial class Player
         copy.EulerAngles = gateCount % 2 == 1 ? OddGateEuler : EvenGateEuler;
         var color = multiplier.operation == Multiplier.Operation.SUBTRACT ? SubtractColor : Rgba.White;
         GameManager.UI.PlayPlusOneAnimation(Node, multiplier.value, multiplier.Symbol(), RankWord(road.rank), color, 0f);
+        if (road.rank == PerfectRank) PerfectLandings++;
+        if (RankSound(road.rank) is { } chime) GameAudio.Of(Runtime).Play(chime);
         return gate;
     }
 
@@ -190,9 +205,34 @@ public sealed partial class Player
         }
     }
 
+    private static string? RankSound(int rank) => rank switch
+    {
+        PerfectRank => Sounds.Perfect,
+        2 => Sounds.Almost,
+        _ => null,
+    };
+
+    private static string? GateSound(Multiplier.Operation operation) => operation switch
+    {
+        Multiplier.Operation.ADD => Sounds.GateAdd,
+        Multiplier.Operation.SUBTRACT => Sounds.GateSubtract,
+        Multiplier.Operation.MULTIPLY => Sounds.GateMultiply,
+        _ => null,
+    };
+
+    /// <summary>The index in the level's block sequence of the block on <paramref name="blockNode"/>; −1 when it is not in it.</summary>
+    private static int BlockIndex(SceneNode blockNode)
+    {
+        var root = blockNode.Parent ?? blockNode;
+        var blocks = GameManager.Blocks;
+        for (int i = 0; i < blocks.Length; i++)
+            if (blocks[i] == root || blocks[i] == blockNode) return i;
+        return -1;
+    }
+
     internal static string RankWord(int rank) => rank switch
     {
-        1 => "PERFECT",
+        PerfectRank => "PERFECT",
         2 => "ALMOST",
         _ => "GOOD",
     };

@@ -52,8 +52,11 @@ public sealed partial class Player : Component
     private Gate? lastEnteredGate;
     private static int playerId;
 
-    /// <summary>Members currently in the squad.</summary>
+    /// <summary>Entries of the squad's list, the dead members from the scene included.</summary>
     public int AgentCount => agents.Count;
+
+    /// <summary>Landings of this level rated "PERFECT".</summary>
+    public int PerfectLandings { get; private set; }
 
     /// <summary>The squad, leader first.</summary>
     internal IReadOnlyList<Character> Agents => agents;
@@ -99,6 +102,8 @@ public sealed partial class Player : Component
         squadFormation.Add(agents[0].Node);
         PrepareSpares();
         StartRoutine(ProcessFallQueue());
+        UpdateCount();
+        StartRoutine(KeepCount());
     }
 
     protected override void Update()
@@ -110,8 +115,7 @@ public sealed partial class Player : Component
         if (fight && target.IsAlive())
         {
             var to = target.Position - Node.Position;
-            if (to.LengthSquared() > 0f && !standOff) Node.Position += Vec3.Normalize(to) * (dt * fightSpeed);
-            PressGuard();
+            if (to.LengthSquared() > 0f) Node.Position += Vec3.Normalize(to) * (dt * fightSpeed);
         }
 
         switch (mode)
@@ -129,13 +133,17 @@ public sealed partial class Player : Component
     private void Stop()
     {
         mode = Mode.IDLE;
-        int excess = agents.Count - maxCapacity;
+        // Members already marked to fall are on their way out; the trim is over those who stay.
+        int excess = StayingCount - maxCapacity;
         if (excess > 0)
         {
             Fall(excess);
             hud?.ShowNotice(UIManager.TrimNotice(maxCapacity, excess));
         }
-        for (int i = 0; i < agents.Count; i++) agents[i].Stop();
+        GameTrace.Of(Runtime).Arrival(StayingCount);
+        for (int i = 0; i < agents.Count; i++)
+            if (!agents[i].killed) agents[i].Stop();
+        UpdateCount();
         OnReachedBlock(agents[0]);
     }
 
@@ -146,7 +154,8 @@ public sealed partial class Player : Component
     {
         yield return Wait.Seconds(delay);
         mode = Mode.RUN;
-        for (int i = 0; i < agents.Count; i++) agents[i].Run();
+        for (int i = 0; i < agents.Count; i++)
+            if (!agents[i].killed) agents[i].Run();
     }
 
     private IEnumerator ProcessFallQueue()
@@ -165,13 +174,6 @@ public sealed partial class Player : Component
         }
     }
 
-    internal bool ValidateAgents()
-    {
-        for (int i = 0; i < agents.Count; i++)
-            if (!agents[i].toBeRemoved) return true;
-        return false;
-    }
-
-    public void UpdateCount() =>
-        countTxt.text = agents.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>True while someone is left standing: a living member not marked to fall.</summary>
+    internal bool ValidateAgents() => StayingCount > 0;
 }

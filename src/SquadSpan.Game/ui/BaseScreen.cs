@@ -31,4 +31,7 @@ public class BaseScreen : Fader
 
     /// <summary>Loads the level scene the progress record points at; six scenes are played in a cycle.</summary>
     protected void LoadLevelScene() => Runtime.Scenes.Load(GameManager.LevelSceneName(GameManager.PlayerData.Level));
+
+    /// <summary>The click of a button of this panel; its handler calls it first.</summary>
+    protected void Click() => GameAudio.Of(Runtime).Play(Sounds.Button);
 }

@@ -4,5 +4,9 @@ namespace SquadSpan.Game;
 public sealed class LevelCompletePanel : BaseScreen
 {
     // The record's level was already raised when the level was won, so this is the next one.
-    public void OnClickNextBtn() => LoadLevelScene();
+    public void OnClickNextBtn()
+    {
+        Click();
+        LoadLevelScene();
+    }
 }

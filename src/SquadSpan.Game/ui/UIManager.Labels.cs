@@ -77,7 +77,7 @@ public sealed partial class UIManager
 
     public void EnableRule(bool enable) => ruleTxt.Node.SetActive(enable);
 
-    public void EnableHandCursor(bool enable) => handIcon.Node.SetActive(enable);
+    public void EnableHandCursor(bool enable) => handIcon?.Node.SetActive(enable);
 
     public void SetCompliment(string compliment)
     {

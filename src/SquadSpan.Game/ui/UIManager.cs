@@ -34,6 +34,8 @@ public sealed partial class UIManager : Component
     public UIText enemiesTxt = null!;
     [SceneField] internal DefaultObjectPool plusOnePool = null!;
     [SceneField] internal Slider tapTapSlider = null!;
+    [SceneField] internal LevelSummary? levelSummary;
+    [SceneField] internal PausePanel? pausePanel;
 
     public Vec3 LevelBarPosition => levelTxt.Node.Position;
 
@@ -73,6 +75,13 @@ public sealed partial class UIManager : Component
             if (s.Screen == screen) return s;
         }
         return null;
+    }
+
+    /// <summary>Counts a won level's reward up on the summary and the coin counter.</summary>
+    public void ShowReward(in LevelReward reward)
+    {
+        if (levelSummary is not null) levelSummary.Show(reward, this);
+        else RefreshCoins(reward.CoinsBefore + reward.Coins);
     }
 
     public Vec3 HandIconPosition() => handIcon.Node.Position;

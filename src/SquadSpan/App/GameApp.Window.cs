@@ -1,4 +1,7 @@
 using Raylib_cs;
+using SquadSpan.Audio;
+using SquadSpan.CommandLine;
+using SquadSpan.Game;
 using SquadSpan.Rendering;
 using SquadSpan.Scene;
 
@@ -9,7 +12,7 @@ public sealed partial class GameApp
     private int RunWindow(TextWriter error)
     {
         warnings = error;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(360, 640, "Squad Span");
         if (!Raylib.IsWindowReady())
@@ -23,8 +26,10 @@ public sealed partial class GameApp
         try
         {
             using var window = new GameWindow();
+            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level);
+            soundOutput = sound;
             Start(window.ViewWidth, window.ViewHeight);
-            return Play(window, error);
+            return Play(window, sound, error);
         }
         catch (UsageException e)
         {
@@ -38,7 +43,7 @@ public sealed partial class GameApp
         }
     }
 
-    private int Play(GameWindow window, TextWriter error)
+    private int Play(GameWindow window, RaylibSoundOutput? sound, TextWriter error)
     {
         var runtime = Runtime!;
         var extractor = new SceneExtractor();
@@ -49,9 +54,14 @@ public sealed partial class GameApp
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
-        while (!Raylib.WindowShouldClose())
+        bool pausedAt = options.PauseAt is null;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            window.HandleKeys();
+            if (window.HandleKeys(runtime, pauseOnFocusLoss: Autoplayer is null))
+            {
+                break;
+            }
+
             if (window.Refit())
             {
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
@@ -60,8 +70,21 @@ public sealed partial class GameApp
             window.FeedInput(runtime.Input);
             double now = clock.Elapsed.TotalSeconds;
             Frame(first ? HeadlessFrame : (float)(now - last));
+            sound?.Update();
             first = false;
             last = now;
+            if (!pausedAt && runtime.Time.FrameTime >= options.PauseAt)
+            {
+                pausedAt = true;
+                if (options.PausePage == PausePage.Settings)
+                {
+                    GamePause.OpenSettings(runtime);
+                }
+                else
+                {
+                    GamePause.Pause(runtime);
+                }
+            }
 
             extractor.Extract(runtime, list);
             window.Draw(list, extractor);

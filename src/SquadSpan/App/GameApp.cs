@@ -18,6 +18,8 @@ public sealed partial class GameApp
     private readonly TextWriter output;
     private readonly Action<Runtime> registerScenes;
     private TextWriter? warnings;
+    private ISoundOutput? soundOutput;
+    private TraceFile? trace;
     private int levelsEnded;
 
     public GameApp(GameOptions options, TextWriter output)
@@ -72,6 +74,34 @@ public sealed partial class GameApp
             return false;
         }
 
+        if (options.Headless && options.Autoplay == AutoplayMode.Off)
+        {
+            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.";
+            return false;
+        }
+
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, null, out var probe, out problem))
+            {
+                return false;
+            }
+
+            probe!.Dispose();
+        }
+
+        if (options.Headless && options.PauseAt is not null)
+        {
+            problem = "--pause-at needs the window: leave out --headless.";
+            return false;
+        }
+
+        if (options.PauseAt is float pauseAt && options.ScreenshotFile is not null && options.ScreenshotAt > pauseAt)
+        {
+            problem = "--screenshot-at cannot be later than --pause-at: game time stands still while paused.";
+            return false;
+        }
+
         string folder = DataFolder(options);
         try
         {
@@ -108,11 +138,28 @@ public sealed partial class GameApp
             runtime.Log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
         }
 
+        // Headless and deviceless runs keep the silent output, which still records every request.
+        var audio = soundOutput is null ? GameAudio.Of(runtime) : GameAudio.Attach(runtime, soundOutput);
+
+        // Read before the first scene, so a bad settings file is reported once, up front.
+        SettingsStore.Of(runtime).DriveAudio();
+
         registerScenes(runtime);
         string scene = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.Exists(scene))
         {
             throw new UsageException($"There is no scene named '{scene}'.");
+        }
+
+        if (options.TraceFile is { } tracePath)
+        {
+            if (!TraceFile.TryOpen(tracePath, warnings, out trace, out string problem))
+            {
+                throw new UsageException(problem);
+            }
+
+            trace!.Attach(runtime);
+            GameTrace.Use(runtime, trace);
         }
 
         GameManager.LevelEnded.Add(OnLevelEnded);
@@ -123,19 +170,30 @@ public sealed partial class GameApp
         }
 
         runtime.Scenes.LoadNow(scene);
+        audio.StartMusic();
     }
 
     /// <summary>One frame: the built-in player's input, then the runtime's step.</summary>
     public void Frame(float realDelta)
     {
         var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
-        float gameDelta = MathF.Min(MathF.Max(realDelta, 0f), runtime.Time.MaximumDeltaTime) * runtime.Time.TimeScale;
-        Autoplayer?.BeforeFrame(gameDelta);
+        // The built-in player waits out a pause as a player would.
+        if (!runtime.Paused)
+        {
+            Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
+        }
+
         runtime.Step(realDelta);
+        GameAudio.Of(runtime).EndFrame();
     }
 
-    /// <summary>Leaves the static level signal.</summary>
-    public void Stop() => GameManager.LevelEnded.Remove(OnLevelEnded);
+    /// <summary>Leaves the static level signal and closes the trace.</summary>
+    public void Stop()
+    {
+        GameManager.LevelEnded.Remove(OnLevelEnded);
+        trace?.Dispose();
+        trace = null;
+    }
 
     private void OnLevelEnded(LevelOutcome outcome)
     {
@@ -150,7 +208,7 @@ public sealed partial class GameApp
         try
         {
             Start(1080, 1920);
-            while (!LevelsDone)
+            while (!LevelsDone && !Runtime!.QuitRequested)
             {
                 Frame(HeadlessFrame);
             }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using SquadSpan.Engine;
 using SquadSpan.Engine.Rendering;
+using SquadSpan.Game;
 using SquadSpan.Rendering;
 using SquadSpan.Scene;
 
@@ -26,10 +27,13 @@ internal sealed class GameWindow : IDisposable
     private int viewY;
     private int windowWidth;
     private int windowHeight;
+    private bool hadFocus;
+    private bool fullScreen;
 
     public GameWindow()
     {
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Esc pauses; only the window's close button (or the pause panel's quit) ends the game.
+        Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new Renderer();
         sprites = new SpriteTextures();
         Refit();
@@ -64,13 +68,43 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>F11 switches full screen; Escape closes (raylib's exit key).</summary>
-    public void HandleKeys()
+    /// <summary>
+    /// Esc pauses or resumes (and closes a scene that has no pause panel: true then), M mutes, F11
+    /// switches full screen, and a window that loses its focus pauses. M and F11 change the settings,
+    /// and the window follows the settings, whichever way they were changed.
+    /// </summary>
+    public bool HandleKeys(Runtime runtime, bool pauseOnFocusLoss)
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !GamePause.Toggle(runtime))
+        {
+            return true;
+        }
+
+        var store = SettingsStore.Of(runtime);
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            store.Set(store.Current with { Mute = !store.Current.Mute });
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            store.Set(store.Current with { FullScreen = !store.Current.FullScreen });
         }
+
+        bool focused = Raylib.IsWindowFocused();
+        if (pauseOnFocusLoss && hadFocus && !focused)
+        {
+            GamePause.Pause(runtime);
+        }
+
+        hadFocus = focused;
+        if (store.Current.FullScreen != fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = !fullScreen;
+        }
+
+        return false;
     }
 
     /// <summary>Fits the view to the window; true when its size changed.</summary>

@@ -10,6 +10,9 @@ internal sealed partial class Autoplayer
     private const int ClicksBeforeInvoke = 4;
     private const float TitleWaitSeconds = 1.5f;
 
+    // A player reads the end screen's summary before pressing on.
+    private const float EndScreenReadSeconds = 2f;
+
     private readonly List<UIHit> hits = [];
     private float sinceScreenCheck = ScreenCheckSeconds;
     private float sinceClick;
@@ -65,7 +68,7 @@ internal sealed partial class Autoplayer
             }
 
             clicks = 0;
-            sinceClick = 0;
+            sinceClick = ClickRetrySeconds - EndScreenReadSeconds;
         }
 
         var button = endScreen.GetComponentInChildren<Button>();

@@ -53,6 +53,8 @@ internal sealed partial class Autoplayer
         runtime.Scenes.SceneLoaded.Add(OnSceneLoaded);
     }
 
+    private bool HoldToggle => SquadSpan.Game.SettingsStore.CurrentOf(runtime).HoldToggle;
+
     /// <summary>Presses made so far.</summary>
     public int Presses { get; private set; }
 
@@ -160,6 +162,12 @@ internal sealed partial class Autoplayer
         heldTime += dt;
         if (length >= wanted - (grow * dt * 0.5f) || (length <= 0 && heldTime > 0.05f))
         {
+            // With the hold toggle on, a second tap drops the plank.
+            if (HoldToggle)
+            {
+                runtime.Input.Press();
+            }
+
             runtime.Input.Release();
             holding = false;
             planned = false;
@@ -171,6 +179,11 @@ internal sealed partial class Autoplayer
         var screen = runtime.Screen;
         runtime.Input.SetPointer(new Vec2(screen.Width * 0.5f, screen.Height * 0.4f));
         runtime.Input.Press();
+        if (HoldToggle)
+        {
+            runtime.Input.Release();
+        }
+
         Presses++;
         heldTime = 0;
         releaseError = timing?.Next() ?? 0f;

@@ -60,25 +60,16 @@ public static class LandingPlanner
         };
     }
 
-    /// <summary>The gate that grows the squad most with nothing harmful in reach, else a clean landing.</summary>
+    /// <summary>The gate that grows the squad most, else a clean landing.</summary>
     private static LandingAim Perfect(in GapView gap, ReadOnlySpan<GateView> gates, float spot)
     {
+        // Of the gates the pickup touches, the game takes the one nearest the plank's far end: a tip laid
+        // on a gate takes that gate, whatever else is in reach.
         int best = -1;
         int bestOutcome = gap.Squad;
         for (int i = 0; i < gates.Length; i++)
         {
-            // Landing on the gate puts the plank's line through it. Of the gates the pickup touches, the
-            // game takes the one farthest from the squad, so any farther one it may touch may win instead.
-            var g = gates[i];
-            int outcome = int.MaxValue;
-            for (int j = 0; j < gates.Length; j++)
-            {
-                if (gates[j].Along >= g.Along && MayPick(g.Along, g.Lateral, gates[j]))
-                {
-                    outcome = Math.Min(outcome, gates[j].Outcome(gap.Squad));
-                }
-            }
-
+            int outcome = gates[i].Outcome(gap.Squad);
             if (outcome > bestOutcome)
             {
                 best = i;

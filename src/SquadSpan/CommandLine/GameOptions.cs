@@ -18,22 +18,53 @@ public sealed record GameOptions
 
     public float ScreenshotAt { get; init; }
 
+    /// <summary>Pauses at this game time, as Esc does (for pictures of the pause panel).</summary>
+    public float? PauseAt { get; init; }
+
+    /// <summary>The page the pause of <see cref="PauseAt"/> opens on.</summary>
+    public PausePage PausePage { get; init; }
+
     /// <summary>Opens this scene instead of the first scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Writes one JSON object a line per game event to this file.</summary>
+    public string? TraceFile { get; init; }
+
     public bool Help { get; init; }
+
+    /// <summary>What --help prints: the options, then the keys the window answers to.</summary>
+    public static string HelpText
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder(Usage);
+            text.Append("\n\nKeys:\n");
+            foreach (var (key, action) in Game.GameInfo.Keys)
+            {
+                text.Append("  ").Append(key.PadRight(22)).Append(' ').Append(action).Append('\n');
+            }
+
+            return text.ToString().TrimEnd('\n');
+        }
+    }
 
     public const string Usage = """
         Usage: SquadSpan [options]
 
-          --data-dir DIR          folder for the save file (squadspan.dat) and analytics.jsonl
+          --data-dir DIR          folder for the save file (squadspan.dat), settings.json, stats.json
+                                  and analytics.jsonl
           --headless              no window: frames of 1/60 s of game time, as fast as possible
+                                  (needs --autoplay: nobody can press)
           --autoplay MODE         built-in player: perfect, good, miss, random or human
           --levels N              exit once N levels have ended (won or lost)
           --seed S                seed the shared random source
           --screenshot FILE       write a PNG of the window (needs the window, not --headless) ...
           --screenshot-at SECONDS ... at this game time, then exit (unless --levels asks for more)
           --scene NAME            open a named scene (e.g. Level2, SwipeTest) instead of the saved level
+          --trace FILE            one JSON object a line per game event (landing, gate, count, fight,
+                                  knockout, arrival, level end) for scripts
+          --pause-at SECONDS      pause at this game time, as Esc does (needs the window)
+          --pause-page PAGE       the page that pause opens on: pause or settings
           --help                  show this text
         """;
 }

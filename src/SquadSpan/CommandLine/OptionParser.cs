@@ -47,12 +47,34 @@ public static class OptionParser
                     break;
                 case "--screenshot-at":
                     if (!TryValue(args, ref i, out var at, ref error)) return false;
-                    if (!float.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || seconds < 0f || !float.IsFinite(seconds))
+                    if (!TrySeconds(at, out float seconds))
                     {
                         error = $"--screenshot-at needs a number of seconds, not '{at}'.";
                         return false;
                     }
                     options = options with { ScreenshotAt = seconds };
+                    break;
+                case "--trace":
+                    if (!TryValue(args, ref i, out var trace, ref error)) return false;
+                    options = options with { TraceFile = trace };
+                    break;
+                case "--pause-at":
+                    if (!TryValue(args, ref i, out var pauseAt, ref error)) return false;
+                    if (!TrySeconds(pauseAt, out float pauseSeconds))
+                    {
+                        error = $"--pause-at needs a number of seconds, not '{pauseAt}'.";
+                        return false;
+                    }
+                    options = options with { PauseAt = pauseSeconds };
+                    break;
+                case "--pause-page":
+                    if (!TryValue(args, ref i, out var page, ref error)) return false;
+                    if (page is not ("pause" or "settings"))
+                    {
+                        error = $"Unknown pause page '{page}': use pause or settings.";
+                        return false;
+                    }
+                    options = options with { PausePage = page == "settings" ? PausePage.Settings : PausePage.Pause };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error)) return false;
@@ -65,6 +87,9 @@ public static class OptionParser
         }
         return true;
     }
+
+    private static bool TrySeconds(string text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0f && float.IsFinite(seconds);
 
     private static bool TryMode(string text, out AutoplayMode mode)
     {

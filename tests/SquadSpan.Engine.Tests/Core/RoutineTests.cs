@@ -38,6 +38,54 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_real_wait_ends_after_one_long_frame_that_lasts_it()
+    {
+        var (rt, host) = Setup();
+        rt.Time.TimeScale = 0.25f;
+        rt.Time.MaximumDeltaTime = 1f / 12f;
+        bool done = false;
+        host.StartRoutine(Body());
+        IEnumerator Body()
+        {
+            yield return Wait.RealSeconds(0.75f);
+            done = true;
+        }
+
+        rt.Step(0.5f);
+        Assert.False(done);
+        rt.Step(0.5f);
+        Assert.True(done);
+    }
+
+    // Past 2^19 s a float clock stops moving: waits and delayed destructions would never come due.
+    [Theory]
+    [InlineData(524288.0)]
+    [InlineData(1e7)]
+    [InlineData(1e9)]
+    public void Waits_and_delayed_destructions_come_due_after_any_length_of_run(double start)
+    {
+        var (rt, host) = Setup();
+        rt.Time.SetTime(start);
+        var doomed = rt.CreateNode("doomed");
+        rt.Destroy(doomed, 0.5f);
+        int frames = 0;
+        host.StartRoutine(Body());
+        IEnumerator Body()
+        {
+            yield return Wait.Seconds(0.5f);
+            frames = rt.Time.FrameCount;
+        }
+
+        int begin = rt.Time.FrameCount;
+        rt.Run(29);
+        Assert.Equal((0, false), (frames, doomed.IsDestroyed));
+        rt.Run(2);
+        Assert.InRange(frames - begin, 30, 31);
+        Assert.True(doomed.IsDestroyed);
+        Assert.Equal(start + (31 / 60.0), rt.Time.FrameTime, 1e-6);
+    }
+
+    [Fact]
     public void Next_frame_physics_step_end_of_frame_and_condition_resume_in_their_phase()
     {
         var (rt, host) = Setup();

@@ -50,4 +50,40 @@ public class TweenTimeTests
         k.Frames(2);
         Assert.Equal(0, runs);
     }
+    // A one-second frame, at normal speed and in a four-times slow motion that also shrinks the cap.
+    [Theory]
+    [InlineData(1f, 1f / 3f)]
+    [InlineData(0.25f, 1f / 12f)]
+    public void Real_time_follows_the_real_clock_on_long_frames_while_game_time_keeps_its_cap(float scale, float cap)
+    {
+        var k = new TweenTestKit();
+        var clock = k.Runtime.Time;
+        clock.TimeScale = scale;
+        clock.MaximumDeltaTime = cap;
+        SceneNode game = k.Node("game"), real = k.Node("real");
+        k.Tweens.Move(game, new Vec3(1f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        k.Tweens.Move(real, new Vec3(1f, 0f, 0f), 1f).SetEase(Ease.Linear).SetRealTime();
+        bool called = false;
+        k.Tweens.DelayedCall(0.9f, () => called = true, realTime: true);
+
+        k.Runtime.Step(1f);
+
+        Assert.Equal((1f, 1.0), (clock.UnscaledDeltaTime, clock.RealTime));
+        Assert.Equal(cap * scale, clock.DeltaTime, 6);
+        Assert.Equal(cap * scale, (float)clock.FrameTime, 6);
+        Assert.Equal(1f, real.Position.X);
+        Assert.Equal(cap * scale, game.Position.X, 5);
+        Assert.True(called);
+    }
+
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_frame_reading_adds_no_time(float realDelta)
+    {
+        var k = new TweenTestKit();
+        k.Runtime.Step(realDelta);
+        Assert.Equal((0.0, 0.0, 0f), (k.Runtime.Time.RealTime, k.Runtime.Time.FrameTime, k.Runtime.Time.UnscaledDeltaTime));
+    }
 }

@@ -151,10 +151,25 @@ public class ControlTests
     }
 
     [Fact]
-    public void Of_several_gates_in_reach_the_one_farthest_from_the_squad_is_picked()
+    public void A_tip_laid_on_one_of_two_gates_in_reach_takes_that_gate()
     {
         using var rig = new LevelRig();
-        // Tip at z 29; taken in this order, 22, 28.5 and 25 units from the squad at the origin.
+        // Tip at z 29 on the +14; a -11 beside it, a plate wide enough to be in the pickup's reach and a
+        // little farther from the squad at the origin than the +14.
+        var scene = new BridgeScene(rig, 60f, false, (new Vec3(0f, 0f, -1.1f), 14));
+        var beside = LevelKit.Gate(rig.Runtime, scene.Level.Blocks[1], new Vec3(3f, 0f, -1.1f), Multiplier.Operation.SUBTRACT, 11, radius: 1f);
+        scene.Hold(24);
+        scene.Settle();
+        Assert.Equal(14, scene.Plank.multiplier!.value);
+        Assert.Equal(1, scene.Plank.rank);
+        Assert.False(beside.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Of_several_gates_in_reach_the_one_nearest_the_far_end_is_picked()
+    {
+        using var rig = new LevelRig();
+        // Tip at z 29; the gates lie at z 22, 28.5, 25 and 34 (out of reach).
         var scene = new BridgeScene(rig, 60f, false,
             (new Vec3(0f, 0f, -8f), 11), (new Vec3(0f, 0f, -1.5f), 12), (new Vec3(0f, 0f, -5f), 13), (new Vec3(0f, 0f, 4f), 14));
         scene.Hold(24);

@@ -15,7 +15,7 @@ public class InputStormTests
         using var pilot = new ScenePilot(scene, seed: scene.Length);
         var random = new Random(scene.GetHashCode(StringComparison.Ordinal));
         var input = pilot.Runtime.Input;
-        float end = pilot.Runtime.Time.FrameTime + 300f;
+        double end = pilot.Runtime.Time.FrameTime + 300f;
         while (pilot.Outcomes.Count == 0 && pilot.Runtime.Time.FrameTime < end)
         {
             // Up to three taps in a frame anywhere on the screen, or a press left held into the next.

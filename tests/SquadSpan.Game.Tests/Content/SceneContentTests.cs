@@ -76,6 +76,21 @@ public class SceneContentTests
 
     [Theory]
     [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
+    public void Badges_that_follow_the_field_draw_beneath_the_fixed_hud_the_enemies_one_over_the_squads(string scene)
+    {
+        // The canvas draws its children in order, later ones on top.
+        var rt = ContentRig.ComposeOnly(scene);
+        var hud = rt.Roots.First(r => r.GetComponent<UIManager>() is not null);
+        var order = hud.Children.Select(c => c.Name).ToList();
+        int squad = order.IndexOf("SquadCounter");
+        int enemies = order.IndexOf("EnemiesCounter");
+        Assert.Equal((0, 1), (squad, enemies));
+        Assert.True(order.IndexOf("LevelTxt") > enemies);
+        Assert.True(order.IndexOf("LevelFailedPanel") > enemies);
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
     public void A_level_holds_one_of_each_driver_connected_as_the_flow_expects(string scene)
     {
         var rt = ContentRig.ComposeOnly(scene);

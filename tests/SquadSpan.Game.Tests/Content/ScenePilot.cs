@@ -38,7 +38,7 @@ internal sealed class ScenePilot : IDisposable
     public LevelOutcome? PlayShort(float seconds)
     {
         var control = Control;
-        float end = Runtime.Time.FrameTime + seconds;
+        double end = Runtime.Time.FrameTime + seconds;
         while (Outcomes.Count == 0 && Runtime.Time.FrameTime < end)
         {
             if (control.AcceptsPress) Lay(control, ShortLength(control));

@@ -15,7 +15,7 @@ public class SlowMotionTests
     /// <summary>Steps frames of 1/60 s of real time until that much real time has passed.</summary>
     private static void RunReal(SideRig rig, float seconds)
     {
-        float end = rig.Runtime.Time.RealTime + seconds - 1e-6f;
+        double end = rig.Runtime.Time.RealTime + seconds - 1e-6f;
         while (rig.Runtime.Time.RealTime < end) rig.Step();
     }
 
@@ -73,5 +73,22 @@ public class SlowMotionTests
         slow.Apply(0.5f, null, 0f);
         RunReal(rig, 1f);
         Assert.Equal(1f, rig.Runtime.Time.TimeScale);
+    }
+    [Fact]
+    public void On_long_frames_the_slow_motion_still_ends_after_its_real_span()
+    {
+        var (rig, slow) = Make(4f);
+        var clock = rig.Runtime.Time;
+        slow.Init();
+        slow.Apply(1f, null, 0f);
+        rig.Step();
+        Assert.Equal(0.25f, clock.TimeScale);
+
+        // Frames of 0.4 s: the game step is cut to a twelfth of a second, real time is not.
+        rig.Runtime.Step(0.4f);
+        rig.Runtime.Step(0.4f);
+        Assert.Equal(0.25f, clock.TimeScale);
+        rig.Runtime.Step(0.4f);
+        Assert.Equal(1f, clock.TimeScale);
     }
 }

@@ -31,7 +31,7 @@ internal sealed class LevelRig : IDisposable
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds)
     {
-        float end = Runtime.Time.FrameTime + seconds - 1e-6f;
+        double end = Runtime.Time.FrameTime + seconds - 1e-6f;
         while (Runtime.Time.FrameTime < end) Step();
     }
 

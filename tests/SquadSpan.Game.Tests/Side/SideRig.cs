@@ -51,7 +51,7 @@ internal sealed class SideRig
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds)
     {
-        float end = Runtime.Time.FrameTime + seconds - 1e-6f;
+        double end = Runtime.Time.FrameTime + seconds - 1e-6f;
         while (Runtime.Time.FrameTime < end) Step();
     }
 

@@ -37,6 +37,10 @@ internal sealed class LevelRig : IDisposable
 
     public Runtime Runtime { get; }
 
+    public string DataDir => dataDir;
+
+    public string SavePath => Path.Combine(dataDir, "squadspan.dat");
+
     public MemoryLogSink Log { get; } = new();
 
     public List<LevelOutcome> Outcomes { get; } = [];
@@ -64,14 +68,14 @@ internal sealed class LevelRig : IDisposable
 
     public void Run(float seconds)
     {
-        float end = Runtime.Time.FrameTime + seconds - 1e-6f;
+        double end = Runtime.Time.FrameTime + seconds - 1e-6f;
         while (Runtime.Time.FrameTime < end) Runtime.Step(Frame);
     }
 
     /// <summary>Runs until <paramref name="done"/> holds or <paramref name="seconds"/> have passed; true if it held.</summary>
     public bool RunUntil(Func<bool> done, float seconds)
     {
-        float end = Runtime.Time.FrameTime + seconds;
+        double end = Runtime.Time.FrameTime + seconds;
         while (!done())
         {
             if (Runtime.Time.FrameTime >= end) return false;
@@ -151,6 +155,13 @@ internal sealed class LevelRig : IDisposable
         pool.poolCapacity = 2;
         pool.objectToPool = Inactive(Node("pop-up template"));
         ui.plusOnePool = pool;
+        var summary = Node("summary", default, node).AddComponent<LevelSummary>();
+        summary.soldiersTxt = Node("soldiers", default, summary.Node).AddComponent<UIText>();
+        summary.perfectsTxt = Node("perfects", default, summary.Node).AddComponent<UIText>();
+        summary.coinsTxt = Node("earned", default, summary.Node).AddComponent<UIText>();
+        summary.bestTxt = Node("best", default, summary.Node).AddComponent<UIText>();
+        summary.newBest = Node("new best", default, summary.Node);
+        ui.levelSummary = summary;
         return ui;
     }
 

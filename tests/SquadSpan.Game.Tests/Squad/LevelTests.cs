@@ -40,6 +40,46 @@ public class LevelTests
     }
 
     [Fact]
+    public void A_lone_leader_that_takes_the_castle_leader_with_it_loses_and_no_flag_is_raised()
+    {
+        using var level = Level(0, new BlockPlan(0f), new BlockPlan(40f, Final: true));
+        var flagAt = level.Flag.LocalPosition;
+        var flagPerson = level.CastleLeader.Node.Parent!.Find("flag person")!;
+        flagPerson.SetActive(false);
+        level.Lay(level.ToGate(0));
+        Assert.True(level.RunUntil(() => level.Player.TotalBlocks == 1, 6f), "no arrival on the final block");
+
+        Assert.True(level.RunUntil(() => level.Outcomes.Count > 0, 20f), "the level never ended: " + Lines(level));
+        Assert.True(level.CastleLeader.killed);
+        Assert.True(level.Player.Agents[0].killed);
+        level.Run(3f); // longer than the dance, the run to the castle and the flag would take
+
+        Assert.False(Assert.Single(level.Outcomes).Won);
+        Assert.Equal(flagAt, level.Flag.LocalPosition);
+        Assert.False(flagPerson.ActiveSelf);
+        Assert.NotEqual(Character.Mode.VICTORY, level.Player.Agents[0].CurrentMode);
+    }
+
+    [Fact]
+    public void A_plank_held_past_its_limit_drops_and_takes_the_hand_cursor_with_it()
+    {
+        // The next block is out of reach: the plank drops by itself at its limit and misses.
+        using var level = Level(0, new BlockPlan(0f), new BlockPlan(200f, Final: true));
+        Assert.True(level.RunUntil(() => level.Control.AcceptsPress, 10f), "the control never took a press");
+        level.Runtime.Input.Press();
+        level.Step();
+        Assert.True(level.Player.handIcon.ActiveSelf);
+
+        // Never released: no release event will hide it.
+        Assert.True(level.RunUntil(() => level.Control.disabled, 5f), "the plank never dropped");
+        level.Run(0.25f); // the plank tips over and comes to rest
+        Assert.False(level.Player.handIcon.ActiveSelf);
+        Assert.True(level.RunUntil(() => level.Outcomes.Count > 0, 20f), "the level never ended");
+        Assert.False(level.Outcomes[0].Won);
+        Assert.False(level.Player.handIcon.ActiveSelf);
+    }
+
+    [Fact]
     public void A_castle_fight_still_going_when_the_final_block_hides_is_still_won()
     {
         using var level = Level(2, new BlockPlan(0f), new BlockPlan(40f, Multiplier.Operation.ADD, 5, Final: true));
@@ -97,11 +137,11 @@ public class LevelTests
         Assert.False(level.Player.playersCountImg.ActiveSelf);
         Assert.Equal(Player.Mode.FALL, level.Player.CurrentMode);
         Assert.Equal(Character.FallType.JUMP, level.Player.Agents[0].fallType);
-        float at = level.Runtime.Time.FrameTime;
+        double at = level.Runtime.Time.FrameTime;
         var from = level.Player.Node.Position;
         level.Run(0.3f);
         Assert.Equal(70f, level.Camera.orthographicSize, 0.01f);
-        Assert.Equal(25f * (level.Runtime.Time.FrameTime - at), Vec3.Distance(from, level.Player.Node.Position), 0.5f);
+        Assert.Equal(25f * (float)(level.Runtime.Time.FrameTime - at), Vec3.Distance(from, level.Player.Node.Position), 0.5f);
 
         Assert.True(level.RunUntil(() => level.Outcomes.Count > 0, 5f), "never lost");
         Assert.False(Assert.Single(level.Outcomes).Won);
@@ -201,7 +241,7 @@ public class LevelTests
             Assert.True(level.RunUntil(() => GateCount(level) == i + 1, 2f));
             turns.Add(LastGate(level).EulerAngles);
             Assert.True(level.RunUntil(() => level.Player.TotalBlocks == i + 1, 8f));
-            float arrived = level.Runtime.Time.FrameTime;
+            double arrived = level.Runtime.Time.FrameTime;
             Assert.True(level.Control.disabled);
             Assert.True(level.RunUntil(() => !level.Control.disabled, 2f));
             Assert.InRange(level.Runtime.Time.FrameTime - arrived, 0.98f, 1.05f);

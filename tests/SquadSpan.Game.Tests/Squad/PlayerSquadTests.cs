@@ -84,27 +84,27 @@ public class PlayerSquadTests
         var squad = rig.Squad(1);
         squad.OnTriggerGate(squad.Agents[0], rig.Gate(Multiplier.Operation.ADD, 7));
         rig.Step(2);
-        float queuedAt = rig.Runtime.Time.FrameTime;
+        double queuedAt = rig.Runtime.Time.FrameTime;
         squad.OnTriggerGate(squad.Agents[0], rig.Gate(Multiplier.Operation.SUBTRACT, 5));
         var marked = new List<Character>();
         foreach (var m in squad.Agents) if (m.toBeRemoved) marked.Add(m);
         Assert.Equal(5, marked.Count);
 
-        var fellAt = new Dictionary<Character, float>();
+        var fellAt = new Dictionary<Character, double>();
         while (rig.Runtime.Time.FrameTime < queuedAt + 0.08f)
         {
             rig.Runtime.Step(fine);
             foreach (var m in marked)
                 if (m.killed && !fellAt.ContainsKey(m)) fellAt[m] = rig.Runtime.Time.FrameTime;
         }
-        var times = new List<float>(fellAt.Values);
+        var times = new List<double>(fellAt.Values);
         times.Sort();
         Assert.Equal(5, times.Count);
         Assert.InRange(times[0] - queuedAt, 0f, 2.5f * fine);
         for (int i = 1; i < 5; i++) Assert.Equal(0.01f * i, times[i] - times[0], 1.5f * fine);
 
         var lastGate = rig.Gate(Multiplier.Operation.SUBTRACT, 1);
-        float laterAt = rig.Runtime.Time.FrameTime;
+        double laterAt = rig.Runtime.Time.FrameTime;
         squad.OnTriggerGate(squad.Agents[0], lastGate);
         Character? sixth = null;
         foreach (var m in squad.Agents) if (m.toBeRemoved) sixth = m;
@@ -154,7 +154,7 @@ public class PlayerSquadTests
     }
 
     [Fact]
-    public void Gate_made_members_leave_the_count_when_they_die_scene_members_never_do()
+    public void Gate_made_members_leave_the_list_when_they_die_scene_members_stay_listed_but_uncounted()
     {
         var rig = new SquadRig();
         var squad = rig.Squad(1);
@@ -169,7 +169,8 @@ public class PlayerSquadTests
         var scene = new SquadRig().Squad(4);
         scene.OnTriggerGate(scene.Agents[0], new SquadRig().Gate(Multiplier.Operation.SUBTRACT, 3));
         scene.Runtime.Run(12);
-        Assert.Equal("4", scene.countTxt.text);
+        Assert.Equal(4, scene.AgentCount);
+        Assert.Equal("1", scene.countTxt.text);
     }
 
     [Fact]

@@ -147,7 +147,7 @@ internal sealed class SquadRig
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds, float frame = Frame)
     {
-        float end = Runtime.Time.FrameTime + seconds - 1e-6f;
+        double end = Runtime.Time.FrameTime + seconds - 1e-6f;
         while (Runtime.Time.FrameTime < end) Runtime.Step(frame);
     }
 }

@@ -66,7 +66,7 @@ public sealed class GameAppTests : IDisposable
     [InlineData(true, "/proc/no-such-folder", null, "The data folder /proc/no-such-folder cannot be written")]
     public void The_checks_before_play_name_the_problem(bool headless, string dataDir, string? display, string expected)
     {
-        var app = new GameApp(new GameOptions { Headless = headless, DataDir = dataDir }, TextWriter.Null, RegisterEndingScene);
+        var app = new GameApp(new GameOptions { Headless = headless, DataDir = dataDir, Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
         bool ok = app.Check(name => name == "DISPLAY" ? display : null, out string problem);
         Assert.Equal(expected == "", ok);
         Assert.StartsWith(expected, problem);
@@ -78,6 +78,58 @@ public sealed class GameAppTests : IDisposable
         var app = new GameApp(new GameOptions { Headless = true, DataDir = folder, ScreenshotFile = "a.png" }, TextWriter.Null, RegisterEndingScene);
         Assert.False(app.Check(_ => ":0", out string problem));
         Assert.Equal("--screenshot needs the window: leave out --headless.", problem);
+    }
+
+    [Fact]
+    public void Headless_without_a_player_is_refused_since_nobody_can_press()
+    {
+        var app = new GameApp(new GameOptions { Headless = true, DataDir = folder }, TextWriter.Null, RegisterEndingScene);
+        Assert.False(app.Check(_ => null, out string problem));
+        Assert.Equal("--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.", problem);
+        Assert.Equal(ExitCodes.Environment, app.Run(TextWriter.Null));
+    }
+
+    [Fact]
+    public void A_trace_file_that_cannot_be_written_is_refused_before_play()
+    {
+        var app = new GameApp(new GameOptions { Headless = true, Autoplay = AutoplayMode.Good, DataDir = folder, TraceFile = "/proc/no-such-folder/trace.jsonl" }, TextWriter.Null, RegisterEndingScene);
+        Assert.False(app.Check(_ => null, out string problem));
+        Assert.StartsWith("The trace file /proc/no-such-folder/trace.jsonl cannot be written (", problem, StringComparison.Ordinal);
+        Assert.Single(problem.Split('\n'));
+    }
+
+    [Fact]
+    public void The_trace_is_one_json_object_a_line_stamped_with_the_scene_and_its_time()
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "trace.jsonl");
+        var output = new StringWriter();
+        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level0", Autoplay = AutoplayMode.Perfect, Seed = 5, TraceFile = path }, output);
+        app.Start(1080, 1920);
+        try
+        {
+            for (int frame = 0; frame < 60 * 300 && !app.LevelsDone; frame++) app.Frame(GameApp.HeadlessFrame);
+        }
+        finally
+        {
+            app.Stop();
+        }
+
+        var lines = File.ReadAllLines(path);
+        var events = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        Assert.All(events, e => Assert.Equal("Level0", e.GetProperty("level").GetString()));
+        var times = events.Select(e => e.GetProperty("t").GetDouble()).ToList();
+        Assert.Equal(times.Order(), times);
+        var names = events.Select(e => e.GetProperty("event").GetString()).ToHashSet();
+        Assert.Superset(new HashSet<string?> { "landing", "gate", "count", "arrival", "fight", "fight_end", "knockout", "level_end" }, names);
+
+        // The level line and the trace's last word agree.
+        var end = events[^1];
+        Assert.Equal("level_end", end.GetProperty("event").GetString());
+        string line = output.ToString().Trim();
+        Assert.Contains($" {end.GetProperty("result").GetString()} squad={end.GetProperty("squad").GetInt32()} ", line, StringComparison.Ordinal);
+        double levelTime = double.Parse(line[(line.LastIndexOf('=') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(levelTime, end.GetProperty("t").GetDouble(), 0.06);
     }
 
     [Fact]
@@ -123,6 +175,40 @@ public sealed class GameAppTests : IDisposable
         Assert.InRange(time, mode == AutoplayMode.Miss ? 1f : 20f, 120f);
     }
 
+    // A float clock stops at 2^19 s (about 12,000 headless levels) and levels then never end.
+    [Fact]
+    public void A_level_plays_the_same_after_any_length_of_run()
+    {
+        string fresh = PlayLevelFrom(0);
+        Assert.StartsWith("level 1 (Level0) won squad=", fresh, StringComparison.Ordinal);
+        foreach (double start in new[] { 524288.0, 16777216.0, 1e9 })
+        {
+            Assert.Equal((start, fresh), (start, PlayLevelFrom(start)));
+        }
+    }
+
+    private string PlayLevelFrom(double start)
+    {
+        var output = new StringWriter();
+        string data = Path.Combine(folder, start.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = data, Scene = "Level0", Autoplay = AutoplayMode.Perfect, Seed = 5 }, output);
+        app.Start(1080, 1920);
+        try
+        {
+            // The level starts again on a clock that reads as if the run had lasted that long.
+            app.Runtime!.Time.SetTime(start);
+            app.Runtime.Scenes.LoadNow("Level0");
+            for (int frame = 0; frame < 60 * 300 && !app.LevelsDone; frame++) app.Frame(GameApp.HeadlessFrame);
+        }
+        finally
+        {
+            app.Stop();
+        }
+
+        Assert.True(app.LevelsDone, $"the level started at {start} s did not end in five minutes of game time");
+        return output.ToString().Trim();
+    }
+
     [Theory]
     [InlineData("SwipeTest")]
     [InlineData("DragTest")]
@@ -157,7 +243,7 @@ public sealed class GameAppTests : IDisposable
             {
                 ended++;
                 bool won = ended % 2 == 1;
-                GameManager.LevelEnded.Invoke(new LevelOutcome(ended, "Ends", won, won ? 37 : 0, Time.FrameTime));
+                GameManager.LevelEnded.Invoke(new LevelOutcome(ended, "Ends", won, won ? 37 : 0, (float)Time.FrameTime));
             }
         }
     }

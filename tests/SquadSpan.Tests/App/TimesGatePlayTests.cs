@@ -18,6 +18,16 @@ public sealed class TimesGatePlayTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
+    // What the squad's counter shows: its living members.
+    private static int Counter(SquadSpan.Engine.Runtime runtime)
+    {
+        foreach (var root in runtime.Roots)
+        {
+            if (root.Find("CountTxt")?.GetComponent<SquadSpan.Engine.UI.UIText>() is { } text) return int.Parse(text.text, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return 0;
+    }
+
     // Placed gates stand at the top of the scene; the template waits inactive on its shelf.
     private static Gate? PlacedTimesGate(SquadSpan.Engine.Runtime runtime)
     {
@@ -43,13 +53,13 @@ public sealed class TimesGatePlayTests : IDisposable
             Gate? seen = null;
             for (float t = 0; t < GameTimeCap && !app.LevelsDone && seen is null; t += Frame)
             {
-                int squad = GameManager.Player?.AgentCount ?? 0;
+                int squad = Counter(app.Runtime!);
                 app.Frame(Frame);
                 seen = PlacedTimesGate(app.Runtime!);
                 if (seen is not null)
                 {
                     before = squad;
-                    after = GameManager.Player!.AgentCount;
+                    after = Counter(app.Runtime!);
                 }
             }
 

@@ -143,6 +143,9 @@ public class AutoplayerTests
         level.Plank.Disabled = true;
         var player = new Autoplayer(level.Runtime, AutoplayMode.Perfect, level.View);
 
+        // Two seconds to read the screen, then a click.
+        level.Play(player, seconds: 1.8f, landings: 99);
+        Assert.Equal(0, clicked);
         level.Play(player, seconds: 1.2f, landings: 99);
 
         // Clicked by a real press and release over the button, well before the direct fallback.

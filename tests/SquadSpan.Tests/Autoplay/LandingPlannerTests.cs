@@ -39,14 +39,15 @@ public class LandingPlannerTests
     }
 
     [Fact]
-    public void Perfect_passes_over_a_gate_whose_pickup_would_reach_a_harmful_one_beyond_it()
+    public void Perfect_lays_the_tip_on_the_best_gate_even_with_a_harmful_one_in_reach()
     {
-        // A -12 lies just past the +9 and off to the side: landing on the +9 may pick up the -12.
+        // A -12 lies just past the +9 and off to the side, within the pickup's reach: the game takes the
+        // gate nearest the tip, so the +9 is safe to land on.
         GateView[] gates = [new(24, 0, GateEffect.Add, 9), new(25.5f, 3, GateEffect.Subtract, 12), new(21, 0, GateEffect.Add, 2)];
 
         LandingAim aim = LandingPlanner.Plan(AutoplayMode.Perfect, Gap, gates);
 
-        Assert.Equal(21f, aim.Along);
+        Assert.Equal((24f, 0f), (aim.Along, aim.Lateral));
     }
 
     [Fact]

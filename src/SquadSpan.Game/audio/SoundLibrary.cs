@@ -1,0 +1,16 @@
+namespace SquadSpan.Game;
+
+/// <summary>Makes every sound of the game in code, at start-up; nothing is read from a file.</summary>
+public static class SoundLibrary
+{
+    public static SoundClip[] Build()
+    {
+        var clips = new SoundClip[SoundBook.All.Length];
+        for (int i = 0; i < clips.Length; i++)
+        {
+            var spec = SoundBook.All[i];
+            clips[i] = new SoundClip(spec, Synth.ToPcm(SoundRecipes.Make(spec)));
+        }
+        return clips;
+    }
+}

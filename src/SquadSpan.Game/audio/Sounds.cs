@@ -1,0 +1,39 @@
+namespace SquadSpan.Game;
+
+/// <summary>
+/// The names the game asks for sounds by. Scripts read them in the trace, so they stay as they are.
+/// </summary>
+public static class Sounds
+{
+    /// <summary>The looping tone of a growing plank; its pitch follows the plank's length.</summary>
+    public const string PlankGrow = "plank_grow";
+
+    public const string PlankTip = "plank_tip";
+
+    /// <summary>The plank's far end comes down on a block.</summary>
+    public const string Land = "land";
+
+    public const string Perfect = "perfect";
+
+    public const string Almost = "almost";
+
+    public const string GateAdd = "gate_add";
+
+    public const string GateSubtract = "gate_subtract";
+
+    public const string GateMultiply = "gate_multiply";
+
+    /// <summary>A fighter of each side knocked out together.</summary>
+    public const string Clash = "clash";
+
+    public const string LeaderDown = "leader_down";
+
+    public const string Victory = "victory";
+
+    public const string Loss = "loss";
+
+    public const string Button = "button";
+
+    /// <summary>The quiet loop under the whole game.</summary>
+    public const string Music = "music";
+}

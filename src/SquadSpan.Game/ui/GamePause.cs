@@ -1,0 +1,35 @@
+namespace SquadSpan.Game;
+
+/// <summary>How the host pauses a level: Esc opens or closes the pause panel; losing the window's focus opens it.</summary>
+public static class GamePause
+{
+    /// <summary>Opens the pause panel, or closes it when open; false where the scene has none (a side scene).</summary>
+    public static bool Toggle(Runtime runtime)
+    {
+        var panel = PanelOf(runtime);
+        if (panel is null) return false;
+        if (panel.IsOpen) panel.OnClickResume();
+        else panel.Open();
+        return true;
+    }
+
+    /// <summary>Opens the pause panel if the scene has one and it is not open yet.</summary>
+    public static void Pause(Runtime runtime)
+    {
+        if (PanelOf(runtime) is { IsOpen: false } panel) panel.Open();
+    }
+
+    /// <summary>Opens the pause panel on its settings page.</summary>
+    public static void OpenSettings(Runtime runtime)
+    {
+        Pause(runtime);
+        PanelOf(runtime)?.OnClickSettings();
+    }
+
+    private static PausePanel? PanelOf(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var panel = runtime.FindFirst<UIManager>()?.pausePanel;
+        return panel is null || panel.IsDestroyed ? null : panel;
+    }
+}

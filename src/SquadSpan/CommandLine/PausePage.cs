@@ -1,0 +1,8 @@
+namespace SquadSpan.CommandLine;
+
+/// <summary>The page of the pause panel that --pause-at opens.</summary>
+public enum PausePage
+{
+    Pause,
+    Settings,
+}

@@ -1,0 +1,186 @@
+using System.Text;
+using SquadSpan.Engine;
+using SquadSpan.Game.Tests.Level;
+
+namespace SquadSpan.Game.Tests.Flow;
+
+/// <summary>settings.json and stats.json: read once, kept aside when bad, written whole.</summary>
+public class DataFileTests
+{
+    public enum Kind
+    {
+        Settings,
+        Stats,
+    }
+
+    public static TheoryData<Kind, string, string> BadFiles()
+    {
+        var huge = "{\"masterVolume\":0.5,\"bestSquad\":{},\"pad\":\"" + new string('a', 70 * 1024) + "\"}";
+        var deep = new string('[', 200) + new string(']', 200);
+        (string Name, string Settings, string Stats)[] cases =
+        [
+            ("garbage", "not json {", "{\"bestSquad\":"),
+            ("empty", "", ""),
+            ("the JSON null", "null", "null"),
+            ("an array", "[1,2]", "[]"),
+            ("wrong types", "{\"mute\":\"yes\"}", "{\"bestSquad\":{\"Level0\":\"many\"}}"),
+            ("a null member", "{\"masterVolume\":null}", "{\"bestSquad\":null}"),
+            ("out of range", "{\"masterVolume\":1.5}", "{\"bestSquad\":{\"Level0\":-3}}"),
+            ("out of range, the other way", "{\"musicVolume\":-0.1}", "{\"bestSquad\":{\"Level1\":2000000}}"),
+            ("a number too big for a float", "{\"effectsVolume\":1e400}", "{\"bestSquad\":{\"Level0\":1e400}}"),
+            ("huge", huge, huge),
+            ("deep", deep, deep),
+        ];
+        var data = new TheoryData<Kind, string, string>();
+        foreach (var c in cases)
+        {
+            data.Add(Kind.Settings, c.Name, c.Settings);
+            data.Add(Kind.Stats, c.Name, c.Stats);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_gives_the_defaults_with_one_warning_and_is_kept_aside(Kind kind, string what, string content)
+    {
+        using var rig = new LevelRig();
+        string path = Path.Combine(rig.DataDir, kind == Kind.Settings ? SettingsStore.FileName : StatsStore.FileName);
+        File.WriteAllText(path, content, Encoding.UTF8);
+        byte[] bytes = File.ReadAllBytes(path);
+
+        if (kind == Kind.Settings) Assert.Equal(GameSettings.Defaults, SettingsStore.Of(rig.Runtime).Current);
+        else Assert.Empty(StatsStore.Of(rig.Runtime).Stats.BestSquad);
+
+        var warning = Assert.Single(rig.Log.Entries, e => e.Level == LogLevel.Warning);
+        string kept = path + ".unreadable";
+        Assert.Contains(kept, warning.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(path), what);
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+
+        // Read once a run: asking again neither warns again nor moves anything.
+        SettingsStore.Of(rig.Runtime);
+        StatsStore.Of(rig.Runtime);
+        Assert.Single(rig.Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_second_bad_file_is_kept_beside_the_first_one_not_over_it()
+    {
+        using var rig = new LevelRig();
+        string path = Path.Combine(rig.DataDir, SettingsStore.FileName);
+        File.WriteAllText(path + ".unreadable", "the first");
+        File.WriteAllText(path, "the second");
+        SettingsStore.Of(rig.Runtime);
+        Assert.Equal("the first", File.ReadAllText(path + ".unreadable"));
+        Assert.Equal("the second", File.ReadAllText(path + ".unreadable.1"));
+    }
+
+    [Fact]
+    public void Missing_files_give_the_defaults_quietly_and_nothing_is_written_until_something_changes()
+    {
+        using var rig = new LevelRig();
+        Assert.Equal(GameSettings.Defaults, SettingsStore.Of(rig.Runtime).Current);
+        Assert.Empty(StatsStore.Of(rig.Runtime).Stats.BestSquad);
+        Assert.Equal(0, rig.Warnings());
+        Assert.Empty(Directory.GetFiles(rig.DataDir));
+    }
+
+    [Fact]
+    public void Settings_are_written_whole_under_stable_names_and_read_back_by_the_next_run()
+    {
+        using var rig = new LevelRig();
+        var changed = new List<GameSettings>();
+        var store = SettingsStore.Of(rig.Runtime);
+        store.Changed.Add(changed.Add);
+        var wanted = new GameSettings
+        {
+            MasterVolume = 0.3f,
+            EffectsVolume = 0f,
+            MusicVolume = 1f,
+            Mute = true,
+            FullScreen = true,
+            ReducedMotion = true,
+            HoldToggle = true,
+        };
+        store.Set(wanted);
+        store.Set(wanted);
+        Assert.Equal([wanted], changed);
+
+        string text = File.ReadAllText(store.FilePath);
+        foreach (var name in new[] { "\"masterVolume\": 0.3", "\"effectsVolume\": 0", "\"musicVolume\": 1", "\"mute\": true", "\"fullScreen\": true", "\"reducedMotion\": true", "\"holdToggle\": true" })
+            Assert.Contains(name, text, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(rig.DataDir, "*.tmp"));
+
+        var next = new Runtime(rig.DataDir);
+        Assert.Equal(wanted, SettingsStore.Of(next).Current);
+    }
+
+    [Fact]
+    public void Members_a_file_lacks_take_their_defaults_and_unknown_ones_are_ignored()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(Path.Combine(rig.DataDir, SettingsStore.FileName), "{\"mute\":true,\"fromALaterVersion\":[1]}");
+        Assert.Equal(GameSettings.Defaults with { Mute = true }, SettingsStore.Of(rig.Runtime).Current);
+        Assert.Equal(0, rig.Warnings());
+    }
+
+    [Fact]
+    public void Out_of_range_settings_are_refused_before_anything_is_written()
+    {
+        using var rig = new LevelRig();
+        var store = SettingsStore.Of(rig.Runtime);
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.Set(store.Current with { MusicVolume = float.NaN }));
+        Assert.Equal(GameSettings.Defaults, store.Current);
+        Assert.False(File.Exists(store.FilePath));
+    }
+
+    [Fact]
+    public void A_write_that_fails_warns_once_and_the_change_still_holds()
+    {
+        using var rig = new LevelRig();
+        var store = SettingsStore.Of(rig.Runtime);
+        Directory.CreateDirectory(store.FilePath); // something that is not a file stands in its place
+
+        store.Set(store.Current with { Mute = true });
+        store.Set(store.Current with { HoldToggle = true });
+        Assert.True(store.Current.Mute && store.Current.HoldToggle);
+        Assert.Equal(1, rig.Warnings());
+    }
+
+    [Fact]
+    public void Stats_keep_the_best_squad_of_each_level_and_the_next_run_reads_them()
+    {
+        using var rig = new LevelRig();
+        var stats = StatsStore.Of(rig.Runtime);
+        Assert.Equal(30, stats.RecordWin("Level0", 30));
+        Assert.Equal(30, stats.RecordWin("Level0", 12));
+        Assert.Equal(41, stats.RecordWin("Level0", 41));
+        Assert.Equal(7, stats.RecordWin("Level3", 7));
+
+        var next = StatsStore.Of(new Runtime(rig.DataDir)).Stats;
+        Assert.Equal(41, next.BestFor("Level0"));
+        Assert.Equal(7, next.BestFor("Level3"));
+        Assert.Equal(0, next.BestFor("Level5"));
+    }
+
+    [Fact]
+    public void The_sound_follows_the_volumes_and_mute_from_the_file_and_from_every_change()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(Path.Combine(rig.DataDir, SettingsStore.FileName), "{\"masterVolume\":0.5,\"effectsVolume\":0.4}");
+        var output = new RecordingSoundOutput(rig.Runtime.Time);
+        var audio = GameAudio.Attach(rig.Runtime, output);
+        var store = SettingsStore.Of(rig.Runtime);
+        store.DriveAudio();
+        store.DriveAudio();
+        audio.Play(Sounds.Button);
+        Assert.Equal(0.2f, output.Requests()[^1].Volume, 5);
+
+        store.Set(store.Current with { Mute = true });
+        rig.Step(30);
+        audio.Play(Sounds.Button);
+        Assert.Equal(0f, output.Requests()[^1].Volume);
+        Assert.True(audio.Muted);
+    }
+}
