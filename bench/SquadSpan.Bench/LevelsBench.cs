@@ -13,14 +13,20 @@ internal static class LevelsBench
 {
     private static readonly AutoplayMode[] Modes = [AutoplayMode.Human, AutoplayMode.Good, AutoplayMode.Random, AutoplayMode.Perfect];
 
-    /// <summary>levels [seeds] [first seed] [jobs] [levels, e.g. 0,5]</summary>
+    /// <summary>levels [seeds] [first seed] [jobs] [levels, e.g. 1,6]</summary>
     public static int Run(string[] args)
     {
         var c = CultureInfo.InvariantCulture;
         int seeds = args.Length > 0 ? int.Parse(args[0], c) : 30;
         int first = args.Length > 1 ? int.Parse(args[1], c) : 1;
         int jobs = args.Length > 2 ? int.Parse(args[2], c) : Math.Max(1, Math.Min(8, Environment.ProcessorCount / 2));
-        int[] levels = args.Length > 3 ? [.. args[3].Split(',').Select(s => int.Parse(s, c))] : [0, 1, 2, 3, 4, 5];
+        // Levels as the player counts them, 1 to 6.
+        int[] levels = args.Length > 3 ? [.. args[3].Split(',').Select(s => int.Parse(s, c) - 1)] : [0, 1, 2, 3, 4, 5];
+        if (levels.Any(l => l < 0 || l >= SquadSpan.Game.GameScenes.LevelCount))
+        {
+            Console.Error.WriteLine($"levels are numbered 1 to {SquadSpan.Game.GameScenes.LevelCount}, not '{args[3]}'");
+            return 2;
+        }
 
         var clock = Stopwatch.StartNew();
         var work = new List<string>();
@@ -72,11 +78,12 @@ internal static class LevelsBench
     private static void Print(List<LevelRun> runs, int[] levels, int seeds, int first, double seconds, int jobs)
     {
         Console.WriteLine($"levels: {seeds} seeds from {first}, {runs.Count} level runs in {seconds:F0} s ({jobs} workers)");
-        Console.WriteLine("| level | human | good | random | perfect | human losses by a missed plank | median time (perfect) | fights (perfect) | castle clash s (perfect) | largest squad (perfect, median) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | human | good | random | perfect | human losses by a missed plank | median time (perfect) | fights (perfect) | castle clash s (perfect) | squad at the castle (perfect, human; median) | castle guard | largest squad (perfect, median) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (int level in levels)
         {
             var perfect = runs.Where(r => r.Level == level && r.Mode == AutoplayMode.Perfect).ToList();
+            var human = runs.Where(r => r.Level == level && r.Mode == AutoplayMode.Human).ToList();
             string Rate(AutoplayMode mode)
             {
                 var of = runs.Where(r => r.Level == level && r.Mode == mode).ToList();
@@ -92,7 +99,9 @@ internal static class LevelsBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {level + 1} | {Rate(AutoplayMode.Human)} | {Rate(AutoplayMode.Good)} | {Rate(AutoplayMode.Random)} | {Rate(AutoplayMode.Perfect)} | {Misses(AutoplayMode.Human)} | " +
                 $"{Median(perfect.Select(r => r.Time)):0.0} s ({Min(perfect.Select(r => r.Time)):0.0}-{Max(perfect.Select(r => r.Time)):0.0}) | " +
-                $"{Median(perfect.Select(r => (float)r.Fights)):0} | {Median(perfect.Where(r => r.Won).Select(r => r.CastleClash)):0.0} | {Median(perfect.Select(r => (float)r.Largest)):0} |"));
+                $"{Median(perfect.Select(r => (float)r.Fights)):0} | {Median(perfect.Where(r => r.Won).Select(r => r.CastleClash)):0.0} | " +
+                $"{Median(perfect.Where(r => r.CastleSquad > 0).Select(r => (float)r.CastleSquad)):0}, {Median(human.Where(r => r.CastleSquad > 0).Select(r => (float)r.CastleSquad)):0} | " +
+                $"{SquadSpan.Game.LevelPlans.All[level].CastleGuards} | {Median(perfect.Select(r => (float)r.Largest)):0} |"));
         }
     }
 

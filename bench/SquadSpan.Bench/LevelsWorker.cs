@@ -58,7 +58,7 @@ internal static class LevelsWorker
 
             var o = outcome ?? new LevelOutcome(1, options.Scene, false, 0, GameTimeCap);
             return new LevelRun(level, mode, seed, o.Won, o.Time, watch.Fights, watch.CastleClash, watch.Largest,
-                GameManager.Player?.CurrentMode == Player.Mode.FALL);
+                GameManager.Player?.CurrentMode == Player.Mode.FALL, watch.CastleSquad);
         }
         finally
         {
@@ -81,10 +81,14 @@ internal static class LevelsWorker
 
         public int Largest { get; private set; }
 
+        /// <summary>The squad that meets the castle's guard.</summary>
+        public int CastleSquad { get; private set; }
+
         public void Sample(float time)
         {
             if (GameManager.Instance is null) return;
-            if (GameManager.Player is { } squad) Largest = Math.Max(Largest, squad.AgentCount);
+            var squad = GameManager.Player;
+            if (squad is not null) Largest = Math.Max(Largest, squad.LivingCount);
             var blocks = GameManager.Blocks;
             for (int i = 0; i < blocks.Length; i++)
             {
@@ -93,9 +97,13 @@ internal static class LevelsWorker
                 if (leader.target is not null) fought.Add(leader);
                 if (!block.finalBlock) continue;
 
-                // The clash runs from the first guard knocked out (or the leader sent in) to the leader's fall.
+                // The clash runs from the first guard knocked out (or the guard sent in) to its leader's fall.
                 castleMost = Math.Max(castleMost, leader.enemiesLeft);
-                if (clashStart < 0f && (leader.target is not null || leader.enemiesLeft < castleMost)) clashStart = time;
+                if (clashStart < 0f && (leader.target is not null || leader.enemiesLeft < castleMost))
+                {
+                    clashStart = time;
+                    CastleSquad = squad?.LivingCount ?? 0;
+                }
                 if (clashStart >= 0f && leader.killed && CastleClash == 0f) CastleClash = time - clashStart;
             }
         }
