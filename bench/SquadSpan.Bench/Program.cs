@@ -27,10 +27,14 @@ internal static class Program
                 return LevelsWorker.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
+            case "sound":
+                return SoundBench.Run(args[1..]);
             case "fights":
                 return FightsTable.Run(args[1..]);
+            case "ship":
+                return ShipBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], fights [modes] [seeds] [first seed], levels [seeds] [first seed] [jobs] [levels], layout [seed]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs], levels [seeds] [first seed] [jobs] [levels 1-6], layout [seed]");
                 return 2;
         }
     }

@@ -38,6 +38,11 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             var body = rb.Body!;
+            if (rb.WakePending)
+            {
+                if (body.IsActive) rb.WakePending = false;
+                else body.SetActivationState(true);
+            }
             if (rb.SeenKinematic)
             {
                 if (!rb.HasMoveTarget && !rb.HasTurnTarget) continue;

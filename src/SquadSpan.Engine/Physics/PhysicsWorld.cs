@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new PairFilter(this),
+            // The regular solver orders contacts by where they sit in memory: the same seed would not replay the same game.
+            SolveMode = SolveMode.Deterministic,
         };
         queryPre = QueryPre;
         rayPost = RayPost;

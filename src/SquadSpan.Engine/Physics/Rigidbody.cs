@@ -48,7 +48,7 @@ public sealed class Rigidbody : Component
             ApplySettings();
             if (isKinematic) return;
             body.Velocity = Jx.J(value);
-            body.SetActivationState(true);
+            RequestWake();
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class Rigidbody : Component
             ApplySettings();
             if (isKinematic) return;
             body.AngularVelocity = Jx.J(value);
-            body.SetActivationState(true);
+            RequestWake();
         }
     }
 
@@ -131,6 +131,9 @@ public sealed class Rigidbody : Component
 
     internal Vec3 PendingTorque { get; set; }
 
+    /// <summary>Asked to wake and not yet seen awake after a step.</summary>
+    internal bool WakePending { get; set; }
+
     private float SafeMass => MathF.Max(mass, 1e-7f);
 
     public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
@@ -139,8 +142,8 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: PendingAcceleration += force / SafeMass; break;
-            case ForceMode.Acceleration: PendingAcceleration += force; break;
+            case ForceMode.Force: PendingAcceleration += force / SafeMass; RequestWake(); break;
+            case ForceMode.Acceleration: PendingAcceleration += force; RequestWake(); break;
             case ForceMode.Impulse: Velocity += force / SafeMass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
@@ -162,8 +165,8 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: PendingTorque += torque; break;
-            case ForceMode.Acceleration: PendingTorque += torque * SafeMass; break;
+            case ForceMode.Force: PendingTorque += torque; RequestWake(); break;
+            case ForceMode.Acceleration: PendingTorque += torque * SafeMass; RequestWake(); break;
             case ForceMode.Impulse: AngularVelocity += InverseInertiaTimes(torque); break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
@@ -183,9 +186,13 @@ public sealed class Rigidbody : Component
         HasTurnTarget = true;
     }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp() => RequestWake();
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        WakePending = false;
+        Body?.SetActivationState(false);
+    }
 
     protected internal override void OnEnable() => Runtime.Physics.AddBody(this);
 
@@ -258,7 +265,16 @@ public sealed class Rigidbody : Component
             body.Velocity = Jx.J(velocity);
             body.AngularVelocity = Jx.J(angularVelocity);
         }
+        RequestWake();
+    }
+
+    // The simulation applies a wake at the start of the next step, after a sleep it decided in the last
+    // one: a body idle for its deactivation time would stay asleep. The world asks again until it is awake.
+    private void RequestWake()
+    {
+        if (Body is not { } body) return;
         body.SetActivationState(true);
+        WakePending = true;
     }
 
     /// <summary>Puts the simulated body where the node is (a teleport).</summary>

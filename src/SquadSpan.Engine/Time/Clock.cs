@@ -40,6 +40,12 @@ public sealed class Clock
 
     public double RealTime { get; private set; }
 
+    /// <summary>
+    /// Real seconds the app has run, paused frames included: for what goes on while the game stands
+    /// still (the pause panel's sounds). Game code that should wait out a pause uses <see cref="RealTime"/>.
+    /// </summary>
+    public double AppTime { get; private set; }
+
     public int FrameCount { get; private set; }
 
     public bool InFixedStep { get; private set; }
@@ -59,6 +65,7 @@ public sealed class Clock
         FrameTime = seconds;
         FixedTime = seconds;
         RealTime = seconds;
+        AppTime = seconds;
     }
 
     internal void BeginFrame(float realDelta)
@@ -66,14 +73,17 @@ public sealed class Clock
         float real = RealSeconds(realDelta);
         UnscaledDeltaTime = real;
         RealTime += real;
+        AppTime += real;
         frameDelta = GameDelta(real);
         FrameTime += frameDelta;
         FrameCount++;
     }
 
-    // A paused frame counts as a frame, so frame-keyed work (the user interface) runs, but takes no time.
-    internal void BeginPausedFrame()
+    // A paused frame counts as a frame, so frame-keyed work (the user interface) runs, but takes no
+    // game or real time; only the app's time goes on.
+    internal void BeginPausedFrame(float realDelta)
     {
+        AppTime += RealSeconds(realDelta);
         UnscaledDeltaTime = 0f;
         frameDelta = 0f;
         FrameCount++;

@@ -6,6 +6,9 @@ public static class Easing
     /// <summary>The overshoot of <see cref="Ease.OutBack"/> when none is given.</summary>
     public const float DefaultOvershoot = 1.70158f;
 
+    /// <summary>Flashes of <see cref="Ease.Flash"/> when none are given: an odd count, so it ends on the end value.</summary>
+    public const float DefaultFlashes = 3f;
+
     /// <summary>The eased fraction of <paramref name="x"/>.</summary>
     public static float Evaluate(Ease ease, float x, float overshoot = DefaultOvershoot, float period = 0f)
     {

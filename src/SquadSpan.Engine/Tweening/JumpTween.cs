@@ -3,7 +3,7 @@ namespace SquadSpan.Engine;
 /// <summary>
 /// A jump arc to an end point: x and z move straight to the end, y follows one parabola of height
 /// <c>power</c> per jump on top of a base height that eases out-quad from the start to the end height.
-/// The tween's own ease shapes the whole timeline.
+/// The arc is the whole shape of the motion: an ease set on the tween (a flash, say) does not bend it.
 /// </summary>
 internal sealed class JumpTween : Tween
 {
@@ -52,6 +52,8 @@ internal sealed class JumpTween : Tween
         float y = start.Y + (end.Y - start.Y) * Easing.OutQuad(t) + power * (1f - s * s);
         return new Vec3(start.X + (end.X - start.X) * t, y, start.Z + (end.Z - start.Z) * t);
     }
+
+    private protected override bool FollowsEase => false;
 
     internal override void Startup() => start = Read();
 

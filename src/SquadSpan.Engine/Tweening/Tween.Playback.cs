@@ -192,8 +192,11 @@ public abstract partial class Tween
     internal float Eased(int cycle, float x)
     {
         if (loopType == LoopType.Yoyo && (cycle & 1) == 1) x = 1f - x;
-        return Easing.Evaluate(ease, x, overshoot, period);
+        return FollowsEase ? Easing.Evaluate(ease, x, overshoot, period) : x;
     }
+
+    /// <summary>False for a tween whose motion is fixed by its own shape, whatever ease it is given.</summary>
+    private protected virtual bool FollowsEase => true;
 
     internal bool TargetGone() => targetGone || IsGone(target);
 

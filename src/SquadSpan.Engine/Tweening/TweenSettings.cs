@@ -3,12 +3,12 @@ namespace SquadSpan.Engine;
 /// <summary>Fluent set-up of a tween; each returns the same tween (a sequence stays a sequence).</summary>
 public static class TweenSettings
 {
-    /// <summary>Sets the ease (flash: one flash; back: the usual overshoot).</summary>
+    /// <summary>Sets the ease (flash: three flashes; back: the usual overshoot).</summary>
     public static T SetEase<T>(this T tween, Ease ease)
         where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
-        tween.ConfigureEase(ease, ease == Ease.Flash ? 1f : Easing.DefaultOvershoot, 0f);
+        tween.ConfigureEase(ease, ease == Ease.Flash ? Easing.DefaultFlashes : Easing.DefaultOvershoot, 0f);
         return tween;
     }
 

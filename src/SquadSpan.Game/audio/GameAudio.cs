@@ -47,11 +47,17 @@ public sealed class GameAudio
         return audio;
     }
 
-    /// <summary>Gives the runtime this output; call before the first scene.</summary>
+    /// <summary>Gives the runtime this output; call before the first scene. Volumes already set carry over.</summary>
     public static GameAudio Attach(Runtime runtime, ISoundOutput output)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var audio = new GameAudio(runtime, output);
+        if (runtime.GetService<GameAudio>() is { } before)
+        {
+            (audio.master, audio.effects, audio.music) = (before.master, before.effects, before.music);
+            (audio.muted, audio.musicOn) = (before.muted, before.musicOn);
+            before.StopTone();
+        }
         runtime.SetService(audio);
         return audio;
     }
@@ -100,7 +106,8 @@ public sealed class GameAudio
     {
         if (!voices.TryGetValue(name, out var v))
             throw new ArgumentException($"'{name}' is not an effect.", nameof(name));
-        if (!v.TryStart(runtime.Time.FrameCount, runtime.Time.RealTime)) return false;
+        // The app's time, which runs on through a pause: the pause panel's clicks sound too.
+        if (!v.TryStart(runtime.Time.FrameCount, runtime.Time.AppTime)) return false;
         Output.Play(name, EffectLevel, pitch * v.NextSpread());
         GameTrace.Of(runtime).Sound(name);
         return true;

@@ -24,17 +24,21 @@ internal static class Synth
     public static void Note(float[] buffer, double start, double length, double from, double to, Waveform wave, double amp,
         double attack = 0.005, double decay = 0, double vibrato = 0, bool wrap = false)
     {
-        double tau = decay > 0 ? decay : length / 3;
         int first = (int)Math.Round(start * Rate);
         int count = (int)Math.Round(length * Rate);
+        // The glide and the fall are exponential: one multiplication a sample each.
+        double glide = Math.Pow(to / from, 1.0 / Math.Max(count, 1));
+        var envelope = new Envelope(length, attack, decay > 0 ? decay : length / 3);
+        double f = from;
         double phase = 0;
         for (int i = 0; i < count; i++)
         {
-            double t = (double)i / Rate;
-            double f = from * Math.Pow(to / from, t / length);
-            if (vibrato > 0) f *= 1 + vibrato * Math.Sin(2 * Math.PI * 5.5 * t);
-            phase += f / Rate;
-            Add(buffer, first + i, amp * Envelope(t, length, attack, tau) * Oscillator(wave, phase), wrap);
+            double step = f;
+            if (vibrato > 0) step *= 1 + vibrato * Math.Sin(2 * Math.PI * 5.5 * i / Rate);
+            phase += step / Rate;
+            if (phase >= 1) phase -= Math.Floor(phase);
+            Add(buffer, first + i, amp * envelope.Next() * Oscillator(wave, phase), wrap);
+            f *= glide;
         }
     }
 
@@ -42,22 +46,25 @@ internal static class Synth
     public static void Noise(float[] buffer, double start, double length, double fromHz, double toHz, double amp,
         double attack = 0.002, double decay = 0, uint seed = 1, bool wrap = false)
     {
-        double tau = decay > 0 ? decay : length / 3;
         int first = (int)Math.Round(start * Rate);
         int count = (int)Math.Round(length * Rate);
+        double glide = Math.Pow(toHz / fromHz, 1.0 / Math.Max(count, 1));
+        var envelope = new Envelope(length, attack, decay > 0 ? decay : length / 3);
         uint state = seed == 0 ? 1u : seed;
+        double corner = fromHz;
         double low = 0;
         for (int i = 0; i < count; i++)
         {
-            double t = (double)i / Rate;
-            double corner = fromHz * Math.Pow(toHz / fromHz, t / length);
-            double k = 1 - Math.Exp(-2 * Math.PI * corner / Rate);
+            // The one-pole's coefficient 1 - e^-x, as x / (1 + x): close enough for a swish.
+            double x = 2 * Math.PI * corner / Rate;
+            double k = x / (1 + x);
             state ^= state << 13;
             state ^= state >> 17;
             state ^= state << 5;
             double white = state / (double)uint.MaxValue * 2 - 1;
             low += k * (white - low);
-            Add(buffer, first + i, amp * Envelope(t, length, attack, tau) * low, wrap);
+            Add(buffer, first + i, amp * envelope.Next() * low, wrap);
+            corner *= glide;
         }
     }
 
@@ -79,12 +86,21 @@ internal static class Synth
         return pcm;
     }
 
-    private static double Envelope(double t, double length, double attack, double tau)
+    // A rise over the attack, an exponential fall after it, and the closing ramp to silence.
+    private struct Envelope(double length, double attack, double tau)
     {
-        double rise = attack > 0 ? Math.Min(1, t / attack) : 1;
-        double fall = t > attack ? Math.Exp(-(t - attack) / tau) : 1;
-        double end = Math.Clamp((length - t) / Release, 0, 1);
-        return rise * fall * end;
+        private readonly double fallStep = Math.Exp(-1.0 / (tau * Rate));
+        private double fall = 1;
+        private int sample;
+
+        public double Next()
+        {
+            double t = (double)sample++ / Rate;
+            double rise = attack > 0 ? Math.Min(1, t / attack) : 1;
+            if (t > attack) fall *= fallStep;
+            double end = Math.Clamp((length - t) / Release, 0, 1);
+            return rise * fall * end;
+        }
     }
 
     private static double Oscillator(Waveform wave, double phase) => wave switch

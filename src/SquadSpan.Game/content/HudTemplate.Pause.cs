@@ -12,6 +12,9 @@ public static partial class HudTemplate
 
     private static readonly Rgba Neutral = new(0.24f, 0.34f, 0.52f);
 
+    // Darker than the end screens' backdrop: the level's own labels must not compete with the panel's.
+    private static readonly Rgba PauseDim = new(0.03f, 0.05f, 0.1f, 0.86f);
+
     /// <summary>
     /// The pause overlay: a menu page and a settings page, on a canvas of its own drawn over the HUD and
     /// over anything a level adds to it later (the squad's counter).
@@ -28,7 +31,7 @@ public static partial class HudTemplate
         var node = Stretch(rt, "PausePanel", root);
         node.AddComponent<CanvasGroup>();
         var image = node.AddComponent<UIImage>();
-        image.color = Dim;
+        image.color = PauseDim;
         // The backdrop takes the pointer, so nothing under the panel can be pressed.
         image.raycastTarget = true;
         var pause = node.AddComponent<PausePanel>();

@@ -80,6 +80,8 @@ public sealed class RagdollSwing : Component
         hinge.maxAngle = SwingLimit;
         hinge.axis = Vec3.UnitZ;
         hinge.useLimits = false;
+        // The rope hangs from the holder: the connected anchor written below must survive the link.
+        hinge.autoConfigureConnectedAnchor = false;
 
         weld = ragdoll.AddComponent<FixedJoint>();
         joint.Position = ragdoll.Position;

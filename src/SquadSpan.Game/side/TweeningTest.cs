@@ -12,6 +12,7 @@ public sealed class TweeningTest : Component
     private const float Stagger = 0.1f;
     private const float SideBend = 3f;
     private const float UpBend = 2f;
+    private static readonly Vec3 TurnTo = new(90f, 90f, 90f);
 
     /// <summary>Moved and turned at once.</summary>
     public SceneNode t1 = null!;
@@ -31,7 +32,7 @@ public sealed class TweeningTest : Component
     {
         StartRoutine(TweenAll());
         StartRoutine(Tween(t1, duration, 1f));
-        // TODO turn t1 with the tween service once it is in
+        Runtime.Tweens.LocalRotate(t1, TurnTo, duration);
     }
 
     private IEnumerator TweenAll()

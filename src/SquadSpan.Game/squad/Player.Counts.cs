@@ -10,7 +10,7 @@ public sealed partial class Player
     private bool leaderAlone;
 
     /// <summary>Members alive, those marked to fall included: the number the counter shows.</summary>
-    internal int LivingCount
+    public int LivingCount
     {
         get
         {

@@ -12,6 +12,8 @@ public sealed partial class GameApp
     private int RunWindow(TextWriter error)
     {
         warnings = error;
+        // The sounds are made while the window opens.
+        var sounds = Task.Run(SoundLibrary.Build);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(360, 640, "Squad Span");
@@ -22,14 +24,16 @@ public sealed partial class GameApp
         }
 
         GameWindow.FitToMonitor();
+        using var screenshots = new ScreenshotKey(DataFolder(options)!, output);
+        screenshots.DivertLibraryKey();
 
         try
         {
             using var window = new GameWindow();
-            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level);
+            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds);
             soundOutput = sound;
             Start(window.ViewWidth, window.ViewHeight);
-            return Play(window, sound, error);
+            return Play(window, sound, screenshots, error);
         }
         catch (UsageException e)
         {
@@ -43,7 +47,7 @@ public sealed partial class GameApp
         }
     }
 
-    private int Play(GameWindow window, RaylibSoundOutput? sound, TextWriter error)
+    private int Play(GameWindow window, RaylibSoundOutput? sound, ScreenshotKey screenshots, TextWriter error)
     {
         var runtime = Runtime!;
         var extractor = new SceneExtractor();
@@ -54,6 +58,7 @@ public sealed partial class GameApp
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
+        bool reportStartup = StartupReport.Wanted(Environment.GetEnvironmentVariable);
         bool pausedAt = options.PauseAt is null;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -62,6 +67,7 @@ public sealed partial class GameApp
                 break;
             }
 
+            screenshots.Poll(window);
             if (window.Refit())
             {
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
@@ -108,6 +114,13 @@ public sealed partial class GameApp
             }
 
             window.Present();
+            if (reportStartup)
+            {
+                reportStartup = false;
+                error.WriteLine(StartupReport.Line(StartupReport.SinceProcessStart()));
+                error.Flush();
+            }
+
             if (LevelsDone && shotTaken)
             {
                 break;

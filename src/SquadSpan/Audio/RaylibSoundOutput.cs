@@ -22,8 +22,13 @@ internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     }
 
     /// <summary>Opens the device and loads every sound; none, after one warning line, when that fails.</summary>
-    public static RaylibSoundOutput? Open(TextWriter warnings, TraceLogLevel logLevel)
+    public static RaylibSoundOutput? Open(TextWriter warnings, TraceLogLevel logLevel) =>
+        Open(warnings, logLevel, Task.FromResult(SoundLibrary.Build()));
+
+    /// <summary>As above, with the sounds being made meanwhile.</summary>
+    public static RaylibSoundOutput? Open(TextWriter warnings, TraceLogLevel logLevel, Task<SoundClip[]> sounds)
     {
+        ArgumentNullException.ThrowIfNull(sounds);
         ArgumentNullException.ThrowIfNull(warnings);
         AlsaQuiet.Install();
         // The device's own lines would repeat what the one warning says.
@@ -38,7 +43,7 @@ internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             }
 
             var output = new RaylibSoundOutput();
-            if (!output.Load(SoundLibrary.Build()))
+            if (!output.Load(sounds.GetAwaiter().GetResult()))
             {
                 output.Dispose();
                 warnings.WriteLine(NotLoadedWarning);

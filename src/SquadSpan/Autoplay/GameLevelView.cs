@@ -16,7 +16,7 @@ internal sealed class GameLevelView : ILevelView
 
     public Vec3 PlankRoot => control is { road: { } road } && !road.IsDestroyed ? road.Node.Position : control?.Node.Position ?? Vec3.Zero;
 
-    public int SquadSize => GameManager.Player?.AgentCount ?? 1;
+    public int SquadSize => GameManager.Player?.LivingCount ?? 1;
 
     public bool Find(Runtime runtime)
     {

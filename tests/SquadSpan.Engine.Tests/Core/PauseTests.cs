@@ -8,7 +8,7 @@ public class PauseTests
 {
     private const float Frame = 1f / 60f;
 
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         public int Updates;
         public int FixedUpdates;
@@ -48,8 +48,10 @@ public class PauseTests
         rt.Run(30);
 
         var before = (rt.Time.FrameTime, rt.Time.RealTime, rt.Time.FixedStepCount, ticker.Updates, ticker.FixedUpdates, gameValue, realValue);
+        double appTime = rt.Time.AppTime;
         rt.Paused = true;
         rt.Run(600); // ten seconds of paused frames
+        Assert.Equal(appTime + 10, rt.Time.AppTime, 3); // only the app's own time goes on
         Assert.Equal(before, (rt.Time.FrameTime, rt.Time.RealTime, rt.Time.FixedStepCount, ticker.Updates, ticker.FixedUpdates, gameValue, realValue));
         Assert.False(ticker.GameWaitDone || ticker.RealWaitDone);
         Assert.False(doomed.IsDestroyed);

@@ -32,6 +32,25 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pair_already_touching_reports_again_only_when_asked(bool askAgain)
+    {
+        var s = new PhysicsScene();
+        s.Box("gate", Vec3.Zero, new Vec3(2f, 2f, 2f), trigger: true);
+        var member = s.Sphere("member", new Vec3(0.5f, 0f, 0f));
+        PhysicsScene.Body(member, kinematic: true);
+        s.Step(3);
+        Assert.Equal(["gate>trigger>member", "member>trigger>gate"], s.Log);
+
+        s.Log.Clear();
+        if (askAgain) s.World.ReportAgain(member);
+        s.Step(3);
+        // Once, at the next step, to both sides; the pair never stopped touching.
+        Assert.Equal(askAgain ? ["gate>trigger>member", "member>trigger>gate"] : [], s.Log);
+    }
+
+    [Theory]
     [InlineData("disabled collider")]
     [InlineData("inactive node")]
     [InlineData("trigger flag cleared")]
@@ -158,7 +177,7 @@ public class ContactTests
         Assert.Equal(0, s.World.ContactCount);
     }
 
-    private sealed class DestroyOther : Component
+    internal sealed class DestroyOther : Component
     {
         protected override void OnTriggerEnter(Collider other) => Runtime.Destroy(other.Node);
     }

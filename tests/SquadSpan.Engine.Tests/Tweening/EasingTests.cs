@@ -57,4 +57,21 @@ public class EasingTests
     [InlineData(3f, -0.5f, 0.2f, 0.4f)]
     public void Flash_with_its_parameters(float flashes, float period, float x, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(Ease.Flash, x, flashes, period), 4);
+
+    [Theory]
+    // Set without parameters, a tween flickers: to the end, back to the start, and to the end again.
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.5f, 0.5f)]
+    [InlineData(2f, 0f)]
+    [InlineData(2.5f, 0.5f)]
+    [InlineData(3f, 1f)]
+    [InlineData(4f, 1f)]
+    public void Flash_without_parameters_flickers_and_settles_on_the_end(float seconds, float expected)
+    {
+        var k = new TweenTestKit();
+        k.Tweens.To(() => k.Value, v => k.Value = v, 1f, 3f).SetEase(Ease.Flash);
+        k.Frames((int)(seconds / TweenTestKit.Frame));
+        Assert.Equal(expected, k.Value, 4);
+    }
 }

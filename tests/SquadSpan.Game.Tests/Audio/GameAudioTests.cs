@@ -61,6 +61,20 @@ public class GameAudioTests
         Assert.False(Audio.ToneOn);
     }
 
+    [Fact]
+    public void While_paused_no_real_time_passes_yet_buttons_keep_clicking()
+    {
+        runtime.Step(1f / 60f);
+        runtime.Paused = true;
+        int clicks = 0;
+        for (int frame = 0; frame < 50; frame++)
+        {
+            runtime.Step(1f / 60f);
+            if (frame % 10 == 0 && Audio.Play(Sounds.Button)) clicks++;
+        }
+        Assert.Equal(5, clicks);
+    }
+
     [Theory]
     [InlineData(0f, 0.6f)]
     [InlineData(40f, 1.2f)]
@@ -82,6 +96,22 @@ public class GameAudioTests
         Assert.Equal(8, kept.Count);
         Assert.Equal(Sounds.Clash, kept[0].Name);
         Assert.Equal(Sounds.Land, kept[^1].Name);
+    }
+
+    [Fact]
+    public void An_output_attached_after_the_settings_were_applied_keeps_them()
+    {
+        Audio.MasterVolume = 0.5f;
+        Audio.MusicVolume = 0.2f;
+        Audio.Muted = true;
+        var device = new RecordingSoundOutput(runtime.Time);
+        var attached = GameAudio.Attach(runtime, device);
+
+        Assert.Same(attached, GameAudio.Of(runtime));
+        Assert.Equal((0.5f, 0.2f, true), (attached.MasterVolume, attached.MusicVolume, attached.Muted));
+        attached.Muted = false;
+        attached.StartMusic();
+        Assert.Equal(0.1f, device.MusicVolume, 3);
     }
 
     [Fact]

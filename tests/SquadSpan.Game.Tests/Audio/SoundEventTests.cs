@@ -85,6 +85,28 @@ public class SoundEventTests(ITestOutputHelper output)
         Assert.Equal(1, heard.Count(Sounds.PlankTip));
     }
 
+    [Fact]
+    public void Pausing_while_the_plank_grows_silences_its_tone_and_the_press_picks_it_up_again()
+    {
+        using var level = Level(0, new BlockPlan(0f), new BlockPlan(40f), new BlockPlan(80f, Final: true));
+        var heard = Heard(level);
+        var audio = GameAudio.Of(level.Runtime);
+        level.Runtime.Input.Press();
+        level.Step(5);
+        Assert.True(heard.ToneOn);
+
+        level.Runtime.Paused = true;
+        level.Step();
+        audio.EndFrame();
+        Assert.False(heard.ToneOn);
+
+        level.Runtime.Paused = false;
+        level.Step();
+        audio.EndFrame();
+        Assert.True(heard.ToneOn);
+        Assert.Equal(2, heard.Count(Sounds.PlankGrow));
+    }
+
     [Theory]
     [InlineData(0f, Sounds.Perfect)]
     [InlineData(1.1f, Sounds.Almost)]

@@ -6,7 +6,7 @@ namespace SquadSpan.Game.Tests.Side;
 public class RMPlayerTests
 {
     [Fact]
-    public void Kinematic_body_waits_one_second_then_is_thrown_up_and_back()
+    public void Kinematic_body_waits_one_second_then_flies_up_and_back_and_gravity_pulls_it()
     {
         var rig = new SideRig();
         SceneNode node = null!;
@@ -22,15 +22,23 @@ public class RMPlayerTests
         });
 
         rig.Run(0.95f);
-        Assert.True(rb.isKinematic);
         Assert.Equal(new Vec3(1f, 2f, 3f), node.Position);
 
-        for (int i = 0; i < 10 && rb.isKinematic; i++) rig.Step();
-        Assert.False(rb.isKinematic);
-        Assert.InRange(rig.Runtime.Time.FrameTime, 1f, 1.05f);
-        var v = rb.Velocity;
-        Assert.Equal(-200f, v.X, 1e-2f);
-        Assert.Equal(500f, v.Y, 1e-2f);
-        Assert.Equal(0f, v.Z, 1e-2f);
+        // The throw comes exactly when the idle body would fall asleep: it must fly all the same.
+        rig.Run(0.35f);
+        var first = node.Position;
+        Assert.True(first.Y > 2f + 100f, $"not thrown up: {first}");
+        Assert.True(first.X < 1f - 40f, $"not thrown back: {first}");
+        Assert.Equal(3f, first.Z, 1e-2f);
+
+        // Two equal spans of flight: the second rises less, by gravity × span².
+        rig.Run(0.5f);
+        var second = node.Position;
+        rig.Run(0.5f);
+        var third = node.Position;
+        float slowing = (second.Y - first.Y) - (third.Y - second.Y);
+        Assert.InRange(slowing, 9.81f * 0.25f * 0.9f, 9.81f * 0.25f * 1.1f);
+        // Back at 200 units a second throughout.
+        Assert.Equal(-100f, third.X - second.X, 1f);
     }
 }

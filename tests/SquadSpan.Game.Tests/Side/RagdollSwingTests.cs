@@ -87,6 +87,23 @@ public class RagdollSwingTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)] // a holder off the swing's plane: the rope still hangs from (x, y, 0)
+    public void Rope_swings_from_the_holder_once_the_link_is_made_and_pulled(float holderZ)
+    {
+        var s = Build(new Vec3(4f, 9f, holderZ));
+        s.Rig.Press(Pointer);
+        var hinge = s.Joint.GetComponent<HingeJoint>()!;
+        s.Rig.Step(5); // the link is made at the next physics step, while the pull has begun
+
+        Assert.Equal(new Vec3(3f, 9f, 0f), hinge.connectedAnchor);
+        s.Rig.Run(1.5f);
+        // Pulled in and hanging: the hinge's point on the rope end is held at the holder.
+        var pivot = s.Joint.TransformPoint(hinge.anchor);
+        Assert.True(Vec3.Distance(new Vec3(3f, 9f, 0f), pivot) < 0.05f, $"the rope hangs from {pivot}");
+    }
+
+    [Theory]
     [InlineData(9f)]
     [InlineData(-4f)]
     [InlineData(5f)]

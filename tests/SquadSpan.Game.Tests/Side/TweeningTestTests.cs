@@ -42,6 +42,24 @@ public class TweeningTestTests
     }
 
     [Fact]
+    public void T1_turns_over_the_move_to_ninety_degrees_about_every_axis()
+    {
+        var s = Build(Bump(), movers: 0, duration: 2f);
+        s.Rig.Run(1f);
+        // Halfway it is turned part of the way: facing neither its start nor its end.
+        Assert.InRange(Vec3.Dot(s.T1.Forward, Vec3.UnitZ), -0.95f, 0.95f);
+        Assert.InRange(Vec3.Dot(s.T1.Forward, -Vec3.UnitY), -0.95f, 0.95f);
+
+        s.Rig.Run(1.1f);
+        // (90, 90, 90) applied z, then x, then y: forward ends pointing down, up ends pointing along +z.
+        AssertNear(-Vec3.UnitY, s.T1.Forward);
+        AssertNear(Vec3.UnitZ, s.T1.Up);
+    }
+
+    private static void AssertNear(Vec3 expected, Vec3 actual) =>
+        Assert.True(Vec3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
     public void Curve_zero_at_both_ends_starts_each_at_its_place_and_ends_on_the_goal()
     {
         var s = Build(Bump(), movers: 3);

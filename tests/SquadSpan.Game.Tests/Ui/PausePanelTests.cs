@@ -45,6 +45,7 @@ public class PausePanelTests
             Runtime.Input.SetPointer(node.GetComponent<RectTransform>()!.GetScreenRect().Center);
             Rig.Press();
             Rig.Release();
+            Rig.Step(6); // a player's pace, well apart for the click sound's voices
         }
 
         public void Dispose() => Rig.Dispose();
@@ -116,6 +117,9 @@ public class PausePanelTests
         Assert.Equal("OFF", hud.Node("MuteBtn").Find("Label")!.GetComponent<UIText>()!.text);
 
         hud.Click("BackBtn");
+        // Every click sounds, though no time of the game passes.
+        var sounds = (RecordingSoundOutput)GameAudio.Of(hud.Runtime).Output;
+        Assert.Equal(11, sounds.Count(Sounds.Button));
         Assert.True(hud.Node("PauseMenu").ActiveInHierarchy);
         Assert.False(hud.Node("SettingsPanel").ActiveSelf);
         Assert.True(hud.Runtime.Paused);

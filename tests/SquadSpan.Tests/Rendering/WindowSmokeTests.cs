@@ -8,15 +8,12 @@ namespace SquadSpan.Tests.Rendering;
 
 /// <summary>Opens the real window (under Xvfb in CI), draws a small scene and looks at the picture.</summary>
 [Collection(GameStatics.Name)]
-public class WindowSmokeTests(ITestOutputHelper output)
+public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
 {
     [Fact]
     public void A_small_scene_draws_a_picture_with_its_colours()
     {
-        if (!OpenWindow())
-        {
-            return;
-        }
+        OpenWindow();
 
         string shot = Path.Combine(Path.GetTempPath(), $"squadspan-smoke-{Environment.ProcessId}.png");
         try
@@ -57,10 +54,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [Fact]
     public void The_first_level_draws_its_blocks_squad_and_hud()
     {
-        if (!OpenWindow())
-        {
-            return;
-        }
+        OpenWindow();
 
         string folder = Path.Combine(Path.GetTempPath(), $"squadspan-smoke-level-{Environment.ProcessId}");
         string shot = Path.Combine(folder, "level.png");
@@ -124,19 +118,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Opens the 540x960 test window; false (the test is skipped) where there is no display.</summary>
-    private bool OpenWindow()
+    /// <summary>Opens the 540x960 test window; the test is skipped, with the reason, where no screen is to be had.</summary>
+    private void OpenWindow()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: no DISPLAY is set, so no window can open here.");
-            return false;
-        }
-
+        screen.RequireWindow();
+        output.WriteLine($"drawing on {screen.Description}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "Squad Span smoke test");
         Assert.True(Raylib.IsWindowReady(), "The window did not open.");
-        return true;
     }
 
     private static bool Near(Color c, Engine.Rgba want) =>

@@ -34,6 +34,7 @@ internal static class TweenTestScene
         var thrown = Solid(rt, "Thrown", MeshShape.Sphere, new Vec3(7f, 0.5f, 2f), Vec3.One, Violet);
         thrown.AddComponent<Rigidbody>().isKinematic = true;
         thrown.AddComponent<RMPlayer>();
-        Label(rt, "thrown after 1 s", new Vec3(6f, 1.8f, 2f), 0.7f);
+        // Centred left of the ball, so the whole label stays inside the portrait window.
+        Label(rt, "thrown after 1 s", new Vec3(4f, 1.8f, 2f), 0.7f);
     }
 }

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using SquadSpan.Engine;
+using SquadSpan.Game;
+
+namespace SquadSpan.Bench;
+
+/// <summary>
+/// The sounds made at start-up: how long that takes, how large and loud each one is, and what a
+/// request costs in a frame. With a folder, writes each sound there as a WAV file to listen to.
+/// </summary>
+internal static class SoundBench
+{
+    private const int WarmBuilds = 10;
+    private const int Requests = 200_000;
+
+    public static int Run(string[] args)
+    {
+        var clock = Stopwatch.StartNew();
+        var clips = SoundLibrary.Build();
+        double cold = clock.Elapsed.TotalMilliseconds;
+        var warm = new double[WarmBuilds];
+        for (int i = 0; i < WarmBuilds; i++)
+        {
+            clock.Restart();
+            SoundLibrary.Build();
+            warm[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(warm);
+        long samples = clips.Sum(c => (long)c.Samples.Length);
+        Console.WriteLine($"synthesis: first build {cold:F1} ms, median of {WarmBuilds} more {warm[WarmBuilds / 2]:F1} ms; {clips.Length} sounds, {samples} samples, {samples * 2 / 1024} KiB at {SoundBook.SampleRate} Hz");
+        Console.WriteLine();
+        Console.WriteLine("| sound | kind | seconds | voices | per frame | peak | rms (dBFS) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var clip in clips)
+        {
+            var s = clip.Samples;
+            double peak = s.Max(x => Math.Abs((int)x)) / 32767.0;
+            double rms = Math.Sqrt(s.Average(x => (double)x * x)) / 32767.0;
+            var spec = clip.Spec;
+            Console.WriteLine($"| {clip.Name} | {spec.Kind} | {spec.Seconds:0.##} | {spec.Voices} | {spec.PerFrame} | {peak:F2} | {20 * Math.Log10(rms):F1} |");
+        }
+        Console.WriteLine();
+        Requesting();
+
+        if (args.Length > 0)
+        {
+            Directory.CreateDirectory(args[0]);
+            foreach (var clip in clips) WriteWav(Path.Combine(args[0], clip.Name + ".wav"), clip);
+            Console.WriteLine($"wrote {clips.Length} WAV files to {args[0]}");
+        }
+        return 0;
+    }
+
+    // A frame's worth of requests a crowd makes: most are turned away by the voice limit.
+    private static void Requesting()
+    {
+        var runtime = new Runtime(Path.Combine(Path.GetTempPath(), "squadspan-bench"));
+        var audio = GameAudio.Of(runtime);
+        for (int i = 0; i < 1000; i++) audio.Play(Sounds.Clash);
+        runtime.Step(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        int sounded = 0;
+        for (int i = 0; i < Requests; i++)
+        {
+            if (i % 50 == 0) runtime.Step(1f / 60f);
+            if (audio.Play(Sounds.Clash)) sounded++;
+            audio.HoldTone(i % 95);
+        }
+        double ns = clock.Elapsed.TotalMilliseconds * 1e6 / Requests;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"requests: {Requests} clash pops and tone holds over {Requests / 50} frames, {sounded} sounded; {ns:F0} ns a request with the frames; {bytes} bytes allocated in all (the frames' own steps included)");
+    }
+
+    private static void WriteWav(string path, SoundClip clip)
+    {
+        using var file = new BinaryWriter(File.Create(path));
+        int bytes = clip.Samples.Length * 2;
+        file.Write("RIFF"u8);
+        file.Write(36 + bytes);
+        file.Write("WAVEfmt "u8);
+        file.Write(16);
+        file.Write((short)1);
+        file.Write((short)1);
+        file.Write(clip.SampleRate);
+        file.Write(clip.SampleRate * 2);
+        file.Write((short)2);
+        file.Write((short)16);
+        file.Write("data"u8);
+        file.Write(bytes);
+        foreach (short s in clip.Samples) file.Write(s);
+    }
+}

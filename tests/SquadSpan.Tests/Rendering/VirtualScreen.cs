@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+[assembly: AssemblyFixture(typeof(SquadSpan.Tests.Rendering.VirtualScreen))]
+
+namespace SquadSpan.Tests.Rendering;
+
+/// <summary>
+/// The screen the window tests draw on: the one DISPLAY names, or else a virtual screen of our own under
+/// Xvfb, started for the test run and stopped after it. Without either, window tests skip with the reason.
+/// </summary>
+public sealed partial class VirtualScreen : IDisposable
+{
+    private const int FirstDisplay = 90;
+    private Process? xvfb;
+
+    public VirtualScreen()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
+        {
+            Available = true;
+            Description = $"the display {display}";
+            return;
+        }
+
+        if (!OperatingSystem.IsLinux())
+        {
+            SkipReason = "no DISPLAY is set and a virtual screen is only started on Linux";
+            return;
+        }
+
+        string? program = FindOnPath("Xvfb");
+        if (program is null)
+        {
+            SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb), so no window can open here";
+            return;
+        }
+
+        for (int n = FirstDisplay; n < FirstDisplay + 40 && xvfb is null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            xvfb = Start(program, n);
+        }
+
+        if (xvfb is null)
+        {
+            SkipReason = "Xvfb is installed but no virtual screen would start";
+            return;
+        }
+
+        Available = true;
+    }
+
+    /// <summary>True when a window can open.</summary>
+    public bool Available { get; }
+
+    /// <summary>Why window tests are skipped, when they are.</summary>
+    public string SkipReason { get; } = "";
+
+    /// <summary>The screen the tests draw on, for their output.</summary>
+    public string Description { get; private set; } = "";
+
+    /// <summary>Skips the calling test, with the reason, when no window can open.</summary>
+    public void RequireWindow()
+    {
+        if (!Available) Assert.Skip(SkipReason);
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is null) return;
+        try
+        {
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        xvfb.Dispose();
+        xvfb = null;
+    }
+
+    private Process? Start(string program, int n)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string arg in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        var process = Process.Start(start);
+        if (process is null) return null;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        var ready = Stopwatch.StartNew();
+        while (ready.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (process.HasExited) break;
+            if (File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                // The native window library reads the C environment, not .NET's copy of it.
+                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                _ = SetEnv("DISPLAY", $":{n}", 1);
+                Description = $"a virtual screen :{n} started for this run";
+                return process;
+            }
+            Thread.Sleep(50);
+        }
+
+        if (!process.HasExited) process.Kill();
+        process.Dispose();
+        return null;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}
