@@ -171,6 +171,14 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Draws the scene into the view texture with another drawer for the world's shapes.</summary>
+    internal void DrawWithWorld(DrawList list, SceneExtractor extractor, IWorldDrawer drawWorld)
+    {
+        Raylib.BeginTextureMode(target);
+        renderer.DrawWithWorld(list, extractor.Camera, extractor.Background, drawWorld);
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>
     /// Writes the view as a PNG: a new file renamed into place, so a link or an old picture at
     /// <paramref name="path"/> is replaced, never written through.
