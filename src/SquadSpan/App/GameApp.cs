@@ -35,6 +35,9 @@ public sealed partial class GameApp
         this.registerScenes = registerScenes ?? throw new ArgumentNullException(nameof(registerScenes));
     }
 
+    /// <summary>Where the player's warnings go when frames are driven from outside (tests).</summary>
+    internal void SendWarningsTo(TextWriter error) => warnings = error;
+
     /// <summary>The runtime being played; made by <see cref="Start"/>.</summary>
     public Runtime? Runtime { get; private set; }
 
