@@ -96,7 +96,7 @@ public sealed partial class GameApp
     {
         if (options.Headless && options.Autoplay == AutoplayMode.Off)
         {
-            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.";
+            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.";
             return false;
         }
 

@@ -160,7 +160,7 @@ public sealed class GameAppTests : IDisposable
     {
         var app = new GameApp(new GameOptions { Headless = true, DataDir = folder }, TextWriter.Null, RegisterEndingScene);
         Assert.False(app.Check(_ => null, out string problem));
-        Assert.Equal("--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.", problem);
+        Assert.Equal("--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.", problem);
         Assert.Equal(ExitCodes.Environment, app.Run(TextWriter.Null));
     }
 
