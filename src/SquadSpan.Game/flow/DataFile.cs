@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
 namespace SquadSpan.Game;
 
 /// <summary>
@@ -35,6 +38,21 @@ internal static class DataFile
             runtime.Log.Warning($"The {what} could not be read ({e.Message.TrimEnd('.')}); the defaults are used.");
         }
         return defaults;
+    }
+
+    /// <summary>The document in <paramref name="text"/>; null when it is not one of <typeparamref name="T"/> or not <paramref name="valid"/>.</summary>
+    public static T? Parse<T>(string text, JsonTypeInfo<T> type, Func<T, bool> valid)
+        where T : class
+    {
+        try
+        {
+            var read = JsonSerializer.Deserialize(text, type);
+            return read is not null && valid(read) ? read : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Replaces the file with <paramref name="text"/>; false (and one warning, if not yet given) when it cannot.</summary>

@@ -78,16 +78,5 @@ public sealed class SettingsStore
     internal static string Serialize(GameSettings settings) => JsonSerializer.Serialize(settings, DataFilesJson.Default.GameSettings);
 
     /// <summary>The settings in <paramref name="text"/>; null when it is not a document of in-range settings.</summary>
-    internal static GameSettings? Parse(string text)
-    {
-        try
-        {
-            var read = JsonSerializer.Deserialize(text, DataFilesJson.Default.GameSettings);
-            return read is { IsValid: true } ? read : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    internal static GameSettings? Parse(string text) => DataFile.Parse(text, DataFilesJson.Default.GameSettings, static s => s.IsValid);
 }

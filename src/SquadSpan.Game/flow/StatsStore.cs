@@ -49,16 +49,5 @@ public sealed class StatsStore
     internal static string Serialize(LevelStats stats) => JsonSerializer.Serialize(stats, DataFilesJson.Default.LevelStats);
 
     /// <summary>The stats in <paramref name="text"/>; null when it is not a document of in-range bests.</summary>
-    internal static LevelStats? Parse(string text)
-    {
-        try
-        {
-            var read = JsonSerializer.Deserialize(text, DataFilesJson.Default.LevelStats);
-            return read is { IsValid: true } ? read : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    internal static LevelStats? Parse(string text) => DataFile.Parse(text, DataFilesJson.Default.LevelStats, static s => s.IsValid);
 }
