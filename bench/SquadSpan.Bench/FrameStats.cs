@@ -35,6 +35,13 @@ internal sealed class FrameStats(int capacity)
         return worst;
     }
 
+    public double BytesPerFrame()
+    {
+        long total = 0;
+        for (int i = 0; i < Count; i++) total += bytes[i];
+        return Count == 0 ? 0 : total / (double)Count;
+    }
+
     public string Summary()
     {
         if (Count == 0) return "no frames";

@@ -75,9 +75,9 @@ internal static class LoopBench
         Array.Sort(ticks);
         double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         Console.WriteLine($"loop: {Components} components, {rt.Tweens.ActiveCount} tweens, {Frames} frames");
-        Console.WriteLine($"  median frame   {ms(ticks[Frames / 2]):F4} ms");
+        Console.WriteLine($"  median frame   {ms(ticks[Frames / 2]):F4} ms; {Verdict.Aim(ms(ticks[Frames / 2]), 1, "ms")}");
         Console.WriteLine($"  p95 frame      {ms(ticks[Frames * 95 / 100]):F4} ms");
-        Console.WriteLine($"  allocated      {(double)allocatedTotal / Frames:F1} B/frame ({framesWithGarbage} frames allocated)");
+        Console.WriteLine($"  allocated      {(double)allocatedTotal / Frames:F1} B/frame ({framesWithGarbage} frames allocated); {Verdict.Aim((double)allocatedTotal / Frames, 0, "B a frame")}");
     }
 
     private sealed class Ticker : Component

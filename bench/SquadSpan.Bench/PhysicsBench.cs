@@ -50,10 +50,10 @@ internal static class PhysicsBench
         Array.Sort(queryTimes);
         Console.WriteLine($"physics step: {Squads * PerSquad} kinematic (moved by parents), {Triggers} triggers, {Crates} dynamic on ground, {Queries} sphere queries");
         Console.WriteLine($"  steps measured {Steps} (after {WarmSteps} warm-up)");
-        Console.WriteLine($"  step with queries: median {times[Steps / 2]:F3} ms, p99 {times[(int)(Steps * 0.99)]:F3} ms, worst {times[^1]:F3} ms");
+        Console.WriteLine($"  step with queries: median {times[Steps / 2]:F3} ms, p99 {times[(int)(Steps * 0.99)]:F3} ms, worst {times[^1]:F3} ms; {Verdict.Aim(times[^1], 4, "ms at worst")}");
         Console.WriteLine($"  of which the {Queries} queries: median {queryTimes[Steps / 2]:F3} ms, worst {queryTimes[^1]:F3} ms");
         Console.WriteLine("  (the bench, like the game, runs optimised code from the first call: no quick JIT)");
-        Console.WriteLine($"  allocated {allocated / (double)Steps:F1} B per step ({allocated} B in all)");
+        Console.WriteLine($"  allocated {allocated / (double)Steps:F1} B per step ({allocated} B in all); {Verdict.Aim(allocated / (double)Steps, 16, "B a step (the physics library's own)")}");
         Console.WriteLine($"  contacts now {rt.Physics.ContactCount}, query hits per step {entries / (double)Steps:F1}, trigger entries {GateLog.Entries}");
     }
 

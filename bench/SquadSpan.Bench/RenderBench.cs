@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using SquadSpan.App;
+using SquadSpan.Engine;
 using SquadSpan.Game;
 using SquadSpan.Rendering;
 using SquadSpan.Scene;
@@ -8,21 +9,26 @@ using SquadSpan.Scene;
 namespace SquadSpan.Bench;
 
 /// <summary>
-/// Frames per second of a real level in the real window: a squad of 250 on its block, the blocks and
-/// their gates, the HUD, all drawn as the game draws them, frame after frame.
+/// Frames per second of a block fight in the real window: a squad of 400 charging an enemy squad of 60
+/// on Level4, with its bursts, the HUD and a reward pop-up every half second, simulated and drawn as the
+/// game does. The same fights are then drawn part by part in immediate mode, the naive way, for the ratio.
 /// </summary>
 internal static class RenderBench
 {
-    private const int Soldiers = 250;
+    private const int Squad = 400;
+    private const int EnemySoldiers = 59; // and their leader: 60 enemies
+    private const int FightFrames = 150;
+    private const int PopUpEvery = 30;
     private const float Frame = 1f / 60f;
+    private const double AimFps = 60;
 
     public static int Run(string[] args)
     {
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        float seconds = args.Length > 0 && float.TryParse(args[0], invariant, out float s) ? s : 5f;
-        // The game draws a portrait view with bars beside it; 720x1280 fills the same pixel count with view.
-        int width = args.Length > 2 ? int.Parse(args[1], invariant) : 1280;
-        int height = args.Length > 2 ? int.Parse(args[2], invariant) : 720;
+        float seconds = args.Length > 0 && float.TryParse(args[0], invariant, out float s) ? s : 6f;
+        int width = args.Length > 2 ? int.Parse(args[1], invariant) : 720;
+        int height = args.Length > 2 ? int.Parse(args[2], invariant) : 1280;
+        string? shot = args.Length > 3 ? args[3] : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Squad Span render bench");
         if (!Raylib.IsWindowReady())
@@ -34,47 +40,116 @@ internal static class RenderBench
         try
         {
             using var window = new GameWindow();
-            var rt = SquadBench.LoadLevel("Level4", window.ViewWidth, window.ViewHeight);
-            var squad = GameManager.Player!;
-            SquadBench.Apply(squad, Multiplier.Operation.ADD, Soldiers - squad.AgentCount);
             var extractor = new SceneExtractor();
             window.ShareSprites(extractor);
             var list = new DrawList();
-            var times = new List<double>();
-            var clock = Stopwatch.StartNew();
-            double warmUp = 2, end = warmUp + seconds, last = 0;
-            int frames = 0;
-            TimeSpan cpuStart = TimeSpan.Zero;
-            while (clock.Elapsed.TotalSeconds < end && !Raylib.WindowShouldClose())
-            {
-                rt.Step(Frame);
-                extractor.Extract(rt, list);
-                window.Draw(list, extractor);
-                window.Present();
-                double now = clock.Elapsed.TotalSeconds;
-                if (now > warmUp)
-                {
-                    if (frames == 0) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                    times.Add((now - last) * 1000);
-                    frames++;
-                }
-
-                last = now;
-            }
-
-            double measured = clock.Elapsed.TotalSeconds - warmUp;
-            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, frames);
-            times.Sort();
+            var fast = Measure(window, extractor, list, null, seconds, shot);
+            var naive = Measure(window, extractor, list, new NaiveDrawer(), seconds, shot is null ? null : Path.ChangeExtension(shot, ".naive.png"));
             var renderer = window.Renderer;
-            Console.WriteLine($"render: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, view {window.ViewWidth}x{window.ViewHeight}, Level4 with a squad of {squad.AgentCount}, HUD on");
+            Console.WriteLine($"render: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, view {window.ViewWidth}x{window.ViewHeight}; a block fight on Level4, {Squad} members against {EnemySoldiers + 1} enemies, bursts, HUD, a pop-up every {PopUpEvery} frames");
             Console.WriteLine($"  GL renderer: {renderer.GlRenderer} ({NativeGl.VersionName()}), {Environment.ProcessorCount} cores");
-            Console.WriteLine($"  instances {renderer.LastInstanceCount}, draw calls {renderer.LastDrawCalls}, triangles {renderer.LastTriangles}, UI items {list.UiCount}");
-            Console.WriteLine($"  {frames / measured:F1} fps over {frames} frames; frame median {times[times.Count / 2]:F2} ms, worst {times[^1]:F2} ms; process cpu {cpu:F2} ms/frame");
+            Console.WriteLine($"  busiest frame: {fast.Shapes} shapes, {fast.Instances} instances drawn, {fast.Triangles} triangles, {fast.DrawCalls} draw calls, {fast.Ui} UI items");
+            Console.WriteLine($"  game's drawing:  {fast.Line()}; {Verdict.Aim(fast.Fps, AimFps, "fps", higherIsBetter: true)}");
+            Console.WriteLine($"  naive drawing:   {naive.Line()}");
+            Console.WriteLine($"  ratio: the game's drawing runs {fast.Fps / naive.Fps:F1}x the naive drawing's frame rate");
             return 0;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Fights one after another until <paramref name="seconds"/> of frames are measured; the first one warms up.</summary>
+    private static Figures Measure(GameWindow window, SceneExtractor extractor, DrawList list, IWorldDrawer? drawer, float seconds, string? shot)
+    {
+        var figures = new Figures();
+        var times = new List<double>();
+        var clock = new Stopwatch();
+        for (int round = 0; figures.Seconds < seconds && !Raylib.WindowShouldClose(); round++)
+        {
+            var rt = Stage(window);
+            var squad = GameManager.Player!;
+            var enemy = SquadBench.SpawnEnemies(rt, squad, EnemySoldiers);
+            SquadBench.Steps(rt, 10);
+            enemy.Fight(squad.Agents[0].Node);
+            squad.Fight(enemy.Node);
+            long last = Stopwatch.GetTimestamp();
+            for (int f = 0; f < FightFrames && !Raylib.WindowShouldClose(); f++)
+            {
+                if (f % PopUpEvery == 0) GameManager.UI.PlayPlusOneAnimation(squad.Node, 5, "x", "PERFECT", Rgba.White, 0f);
+                long t0 = Stopwatch.GetTimestamp();
+                rt.Step(Frame);
+                long t1 = Stopwatch.GetTimestamp();
+                extractor.Extract(rt, list);
+                long t2 = Stopwatch.GetTimestamp();
+                if (drawer is null) window.Draw(list, extractor);
+                else window.DrawWithWorld(list, extractor, drawer);
+                long t3 = Stopwatch.GetTimestamp();
+                if (round > 0)
+                {
+                    figures.Step += t1 - t0;
+                    figures.Extract += t2 - t1;
+                    figures.Submit += t3 - t2;
+                }
+
+                if (shot is not null && round == 1 && f == FightFrames / 3) window.SaveView(shot);
+                window.Present();
+                long now = Stopwatch.GetTimestamp();
+                if (round > 0) figures.Present += now - t3;
+                if (round > 0)
+                {
+                    double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+                    times.Add(ms);
+                    figures.Seconds += ms / 1000.0;
+                    figures.Frames++;
+                    if (list.ShapeCount > figures.Shapes)
+                    {
+                        var r = window.Renderer;
+                        (figures.Shapes, figures.Instances, figures.Triangles, figures.DrawCalls, figures.Ui) =
+                            (list.ShapeCount, r.LastInstanceCount, r.LastTriangles, r.LastDrawCalls, list.UiCount);
+                    }
+                }
+
+                last = now;
+            }
+        }
+
+        times.Sort();
+        figures.Median = times.Count > 0 ? times[times.Count / 2] : 0;
+        figures.Worst = times.Count > 0 ? times[^1] : 0;
+        return figures;
+    }
+
+    /// <summary>Level4 with a squad of 400 on its first block, settled, in a fresh runtime.</summary>
+    private static Runtime Stage(GameWindow window)
+    {
+        GC.Collect();
+        var rt = SquadBench.LoadLevel("Level4", window.ViewWidth, window.ViewHeight);
+        GameManager.UI.SwitchScreen(UIManager.Screen.GAME_PLAY_PANEL);
+        var squad = GameManager.Player!;
+        SquadBench.Apply(squad, Multiplier.Operation.ADD, Squad - squad.AgentCount);
+        SquadBench.Steps(rt, 30);
+        return rt;
+    }
+
+    private sealed class Figures
+    {
+        public int Frames;
+        public double Seconds;
+        public double Median;
+        public double Worst;
+        public int Shapes;
+        public int Instances;
+        public long Triangles;
+        public int DrawCalls;
+        public int Ui;
+        public long Step, Extract, Submit, Present;
+
+        public double Fps => Frames / Math.Max(1e-9, Seconds);
+
+        public string Line() => $"{Fps:F1} fps over {Frames} frames; frame median {Median:F2} ms, worst {Worst:F2} ms; per frame: step {Ms(Step):F2} ms, extract {Ms(Extract):F2} ms, draw {Ms(Submit):F2} ms, present {Ms(Present):F2} ms";
+
+        private double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, Frames);
     }
 }

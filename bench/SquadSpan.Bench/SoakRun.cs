@@ -79,11 +79,11 @@ internal static class SoakRun
 
         long memoryAtEnd = Collected();
         Console.WriteLine($"soak: {ended} levels with seed {seed} in random mode, {clock.Elapsed.TotalSeconds:F0} s on {Environment.ProcessorCount} cores");
-        Console.WriteLine($"  {won} won, {lost} lost; the longest level took {longest:F1} s of game time (limit {LevelLimit:F0} s)");
-        Console.WriteLine($"  {loads} scene loads, {drifts} with a live node count off its scene's first load; first loads: {string.Join(", ", baseline.Select(kv => $"{kv.Key} {kv.Value}"))}");
+        Console.WriteLine($"  {won} won, {lost} lost; the longest level took {longest:F1} s of game time; {Verdict.Aim(longest, LevelLimit, "s")}");
+        Console.WriteLine($"  {loads} scene loads, {drifts} with a live node count off its scene's first load ({Verdict.Aim(drifts, 0, "drifts")}); first loads: {string.Join(", ", baseline.Select(kv => $"{kv.Key} {kv.Value}"))}");
         if (memoryAtMark > 0)
         {
-            Console.WriteLine($"  managed memory after a collection: {memoryAtMark / 1048576.0:F1} MB after {MemoryMark} levels, {memoryAtEnd / 1048576.0:F1} MB at the end ({100.0 * (memoryAtEnd - memoryAtMark) / memoryAtMark:+0.0;-0.0} %)");
+            Console.WriteLine($"  managed memory after a collection: {memoryAtMark / 1048576.0:F1} MB after {MemoryMark} levels, {memoryAtEnd / 1048576.0:F1} MB at the end ({100.0 * (memoryAtEnd - memoryAtMark) / memoryAtMark:+0.0;-0.0} %; {Verdict.Aim(100.0 * (memoryAtEnd - memoryAtMark) / memoryAtMark, 10, "% growth")})");
         }
 
         Directory.Delete(folder, true);

@@ -13,6 +13,8 @@ internal static class SquadBench
 {
     private const float Frame = 1f / 60f;
     private const string Scene = "Level4";
+    private const double GateAimMs = 8;
+    private const double FrameAimMs = 1000.0 / 60;
 
     /// <summary>Game seconds after which a fight counts as stalled.</summary>
     private const int FightCap = 20;
@@ -57,7 +59,7 @@ internal static class SquadBench
                 string end = enemy.killed ? "the enemy leader fell" : GameManager.HasEnded ? "the squad was beaten" : $"STALLED: still on after {FightCap} s";
                 Console.WriteLine($"battle, {before} members against a leader and {enemy.enemiesCount} soldiers, to the end of the fight:");
                 Console.WriteLine($"  the fight lasted {lasted:F2} s of game time ({stats.Count} frames): {end}");
-                Console.WriteLine($"  {stats.Summary()}");
+                Console.WriteLine($"  {stats.Summary()}; {Verdict.Aim(stats.Worst(), FrameAimMs, "ms a frame at worst")}");
                 Console.WriteLine($"  {Living(squad)} members standing, {enemy.enemiesLeft} enemy soldiers left, enemy leader {(enemy.killed ? "beaten" : "standing")}");
             }
         }
@@ -67,6 +69,7 @@ internal static class SquadBench
     {
         var calls = new FrameStats(16);
         var next = new FrameStats(16);
+        var both = new List<double>();
         int collections = 0;
         for (int round = 0; round < 12; round++)
         {
@@ -78,6 +81,7 @@ internal static class SquadBench
             // The first two rounds warm the code paths.
             var (call, frame) = round < 2 ? (new FrameStats(1), new FrameStats(1)) : (calls, next);
             int gcs = GC.CollectionCount(0);
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             call.Begin();
             Apply(squad, Multiplier.Operation.MULTIPLY, 5);
             call.End();
@@ -85,11 +89,14 @@ internal static class SquadBench
             frame.Begin();
             rt.Step(Frame);
             frame.End();
+            if (round >= 2) both.Add((System.Diagnostics.Stopwatch.GetTimestamp() - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
             if (round == 2) Console.WriteLine($"x5 gate on {before} members makes {squad.AgentCount - before} in one call:");
         }
 
+        both.Sort();
         Console.WriteLine($"  the call:         {calls.Summary()}; {collections / (double)calls.Count:F1} collections per call");
         Console.WriteLine($"  the frame after:  {next.Summary()}");
+        Console.WriteLine($"  call + next frame over {both.Count} calls: median {both[both.Count / 2]:F3} ms, worst {both[^1]:F3} ms; {Verdict.Aim(both[^1], GateAimMs, "ms at worst")}");
     }
 
     private static void Level()
@@ -113,6 +120,7 @@ internal static class SquadBench
             {
                 Console.WriteLine($"Level5 played by the built-in player (perfect), second run:");
                 Console.WriteLine($"  {stats.Summary()}");
+                Console.WriteLine($"  allocated {stats.BytesPerFrame():F1} B a frame; {Verdict.Aim(stats.BytesPerFrame(), 0, "B a frame")}; {Verdict.Aim(stats.Worst(), FrameAimMs, "ms a frame at worst")}");
             }
         }
     }
@@ -139,7 +147,7 @@ internal static class SquadBench
         squad.OnTriggerGate(squad.Agents[0], gate);
     }
 
-    private static Enemy SpawnEnemies(Runtime rt, Player squad, int soldiers)
+    internal static Enemy SpawnEnemies(Runtime rt, Player squad, int soldiers)
     {
         Enemy? template = null;
         foreach (var block in GameManager.Blocks)
@@ -164,7 +172,7 @@ internal static class SquadBench
         return n;
     }
 
-    private static void Steps(Runtime rt, int frames)
+    internal static void Steps(Runtime rt, int frames)
     {
         for (int i = 0; i < frames; i++) rt.Step(Frame);
     }

@@ -11,5 +11,6 @@ public static class GameInfo
         ("Esc", "pause"),
         ("M", "mute"),
         ("F11", "full screen"),
+        ("F12", "screenshot (data folder/screenshots)"),
     ];
 }

@@ -7,28 +7,31 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (!OptionParser.TryParse(args, out var options, out string error))
+        // Output that cannot be written (closed, a full disk, a reader gone) is dropped; play goes on.
+        var output = new TolerantWriter(Console.Out);
+        var error = new TolerantWriter(Console.Error);
+        if (!OptionParser.TryParse(args, out var options, out string problem))
         {
-            Console.Error.WriteLine(error);
+            error.WriteLine(problem);
             return ExitCodes.Usage;
         }
 
         if (options.Help)
         {
-            Console.Out.Write(GameOptions.HelpText);
-            Console.Out.WriteLine();
+            output.Write(GameOptions.HelpText);
+            output.WriteLine();
             return ExitCodes.Ok;
         }
 
         try
         {
-            return new GameApp(options, Console.Out).Run(Console.Error);
+            return new GameApp(options, output).Run(error);
         }
         catch (Exception e)
         {
             // A fault of the game: one sentence for the player, the details in the data folder.
-            string where = CrashLog.Write(GameApp.DataFolder(options), e);
-            Console.Error.WriteLine($"Squad Span stopped on an unexpected fault: {e.Message}{where}");
+            string where = GameApp.DataFolder(options) is { } folder ? CrashLog.Write(folder, e) : "";
+            error.WriteLine($"Squad Span stopped on an unexpected fault: {e.Message}{where}");
             return ExitCodes.Crash;
         }
     }

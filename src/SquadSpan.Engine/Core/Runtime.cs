@@ -23,7 +23,7 @@ public sealed partial class Runtime
         Scenes = new SceneManager(this);
         Tweens = new TweenService(this);
         Physics = new PhysicsWorld(this);
-        Storage = new Storage(persistentDataPath ?? Path.Combine(Path.GetTempPath(), "squadspan"));
+        Storage = new Storage(persistentDataPath ?? Path.Combine(Path.GetTempPath(), "squadspan"), Log);
     }
 
     public Clock Time { get; } = new();

@@ -1,79 +1,116 @@
 namespace SquadSpan.Engine;
 
 /// <summary>
-/// Files in the persistent-data folder. Writes replace the file atomically (a temporary file in the
-/// same folder, then a rename), so an interrupted write leaves the previous file whole.
+/// Files in the persistent-data folder, written so that nothing is lost and nothing leaves the folder:
+/// every write makes a new file under a unique name (never through a link), flushes it, renames it
+/// into place and flushes the folder; reads take regular files only, never more than a size limit.
+/// A write or append that fails warns once on <see cref="Log"/> and reports false; play goes on.
 /// </summary>
-public sealed class Storage
+public sealed partial class Storage
 {
-    public Storage(string persistentDataPath)
+    /// <summary>Names of the files the storage makes for a moment; a start removes those a crash left.</summary>
+    internal const string TempSuffix = ".tmp";
+    internal const string WriteTestPrefix = ".write-test-";
+
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    public Storage(string persistentDataPath, Log? log = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
-        PersistentDataPath = Path.GetFullPath(persistentDataPath);
+        if (string.IsNullOrWhiteSpace(persistentDataPath)) throw new ArgumentException("The data folder needs a name.", nameof(persistentDataPath));
+        PersistentDataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(persistentDataPath));
+        Log = log;
     }
 
     public string PersistentDataPath { get; }
 
-    /// <summary>The folder the desktop keeps per-user application data in.</summary>
-    public static string DefaultFolder(string appName) =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), appName);
+    /// <summary>Where warnings about files that could not be read or written go.</summary>
+    public Log? Log { get; }
 
-    /// <summary>Creates the folder if needed and proves it can be written.</summary>
-    public void EnsureWritable()
+    /// <summary>
+    /// The folder the desktop keeps per-user application data in, without creating anything; null when
+    /// the machine names none (no home folder).
+    /// </summary>
+    public static string? DefaultFolder(string appName)
     {
-        Directory.CreateDirectory(PersistentDataPath);
-        string probe = Path.Combine(PersistentDataPath, $".write-test-{Environment.ProcessId}");
-        File.WriteAllText(probe, "");
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrWhiteSpace(root) || !Path.IsPathFullyQualified(root) ? null : Path.Combine(root, appName);
+    }
+
+    /// <summary>The path of <paramref name="fileName"/> inside the folder.</summary>
+    public string PathOf(string fileName) => Path.Combine(PersistentDataPath, fileName);
+
+    /// <summary>Creates the folder if needed and proves it can be written; throws when it cannot.</summary>
+    public void EnsureWritable() => ProveWritable(PersistentDataPath);
+
+    /// <summary>Creates <paramref name="folder"/> if needed and makes and removes a file of a unique name in it.</summary>
+    public static void ProveWritable(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string probe = Path.Combine(folder, WriteTestPrefix + UniquePart());
+        using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+        }
+
         File.Delete(probe);
     }
 
-    public bool Exists(string path) => File.Exists(path);
-
-    public string ReadAllText(string path) => File.ReadAllText(path);
-
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
-
-    public long Length(string path) => new FileInfo(path).Length;
-
-    public void WriteAllText(string path, string contents)
+    /// <summary>
+    /// Deletes write tests and temporary files an interrupted run left in the folder. Call it only
+    /// while holding the folder's lock: another copy's temporary file may be in use.
+    /// </summary>
+    public void RemoveLeftovers()
     {
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
+        try
         {
-            writer.Write(contents);
-            writer.Flush();
-            // On disk before the rename, so a power cut cannot leave an empty file in its place.
-            stream.Flush(flushToDisk: true);
+            foreach (string path in Directory.EnumerateFiles(PersistentDataPath))
+            {
+                string name = Path.GetFileName(path);
+                if (name.StartsWith(WriteTestPrefix, StringComparison.Ordinal) || IsTempName(name)) File.Delete(path);
+            }
         }
-
-        BeforeReplace?.Invoke(temp);
-        File.Move(temp, path, overwrite: true);
+        catch (Exception e) when (IsFileFault(e))
+        {
+            // Leftovers are untidy, not harmful.
+        }
     }
 
-    public void AppendAllText(string path, string contents)
+    public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>Deletes a file (a link, not its target); false with one warning when it cannot be.</summary>
+    public bool Delete(string path)
     {
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.AppendAllText(path, contents);
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            WarnOnce(path, $"{path} could not be deleted ({Reason(e)}).");
+            return false;
+        }
     }
 
-    public void Delete(string path)
+    /// <summary>True for the faults of the file system a caller should survive.</summary>
+    public static bool IsFileFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or ArgumentException;
+
+    /// <summary>An exception's message as a clause: no trailing full stop.</summary>
+    public static string Reason(Exception e)
     {
-        if (File.Exists(path)) File.Delete(path);
+        ArgumentNullException.ThrowIfNull(e);
+        return e.Message.TrimEnd().TrimEnd('.');
     }
 
-    /// <summary>Moves a file aside, never overwriting: returns the name it now has.</summary>
-    public string MoveAside(string path, string suffix)
+    /// <summary>Warns about <paramref name="path"/> once, until a later success on it clears the mark.</summary>
+    internal void WarnOnce(string path, string message)
     {
-        string target = path + suffix;
-        for (int n = 1; File.Exists(target); n++) target = $"{path}{suffix}.{n}";
-        File.Move(path, target);
-        return target;
+        if (warned.Add(path)) Log?.Warning(message);
     }
 
-    /// <summary>Test hook: runs between writing the temporary file and the rename.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    internal void ClearWarning(string path) => warned.Remove(path);
+
+    private static bool IsTempName(string name) => name.EndsWith(TempSuffix, StringComparison.Ordinal) && name.Contains(".~", StringComparison.Ordinal);
+
+    private static string UniquePart() => $"{Environment.ProcessId}-{Guid.NewGuid():N}";
 }

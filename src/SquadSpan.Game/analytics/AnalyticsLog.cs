@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 
 namespace SquadSpan.Game;
@@ -11,6 +10,8 @@ namespace SquadSpan.Game;
 internal sealed class AnalyticsLog
 {
     public const string FileName = "analytics.jsonl";
+
+    private const string What = "analytics log";
 
     private readonly Storage storage;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
@@ -34,7 +35,9 @@ internal sealed class AnalyticsLog
             body(writer);
             writer.WriteEndObject();
         }
-        storage.AppendAllText(FilePath, string.Concat(Encoding.ASCII.GetString(buffer.WrittenSpan), "\n"));
+        buffer.Write("\n"u8);
+        // A log that cannot be written stops with one warning; the game plays on without it.
+        storage.TryAppend(FilePath, buffer.WrittenSpan, What);
     }
 
     /// <summary>Writes a parameter value as JSON: strings, numbers and flags as themselves, anything else as its text.</summary>

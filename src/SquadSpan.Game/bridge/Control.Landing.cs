@@ -13,6 +13,7 @@ public sealed partial class Control
 
     private readonly List<Collider> hits = [];
     private readonly List<Multiplier> shown = [];
+    private readonly Stack<(SceneNode Probe, SceneNode Knob)> marks = new();
     private Action? evaluate;
 
     /// <summary>Where the plank's model axis points once it has tipped over: its local forward.</summary>
@@ -29,15 +30,13 @@ public sealed partial class Control
         var plank = road.Node;
 
         // The probe marks the far end; the knob the root. Both stay with the plank.
-        var probe = Runtime.CreateNode("Probe");
-        probe.AddComponent<MeshRenderer>().shape = MeshShape.Sphere;
-        probe.AddComponent<SphereCollider>().radius = 0.5f;
+        var (probe, knob) = TakeMarks();
         probe.Position = plank.Position;
         probe.SetParent(plank);
         probe.LocalPosition = Vec3.UnitY;
+        probe.SetActive(true);
         sphere = probe;
 
-        var knob = Runtime.Instantiate(startKnobObj);
         knob.SetParent(plank);
         knob.LocalPosition = Vec3.Zero;
         knob.SetActive(true);
@@ -48,6 +47,31 @@ public sealed partial class Control
         Runtime.Tweens.LocalRotate(plank, new Vec3(TipAngle, plank.LocalEulerAngles.Y, 0f), TipSeconds)
             .SetEase(Ease.Flash)
             .OnComplete(evaluate);
+    }
+
+    // A probe and a knob for every plank of the level, made hidden while the level is set up.
+    private void PrepareMarks(int planks)
+    {
+        for (int i = marks.Count; i < planks; i++) marks.Push(MakeMarks());
+    }
+
+    private (SceneNode Probe, SceneNode Knob) TakeMarks()
+    {
+        while (marks.TryPop(out var ready))
+        {
+            if (ready.Probe.IsAlive() && ready.Knob.IsAlive()) return ready;
+        }
+        return MakeMarks();
+    }
+
+    private (SceneNode Probe, SceneNode Knob) MakeMarks()
+    {
+        var probe = Runtime.CreateNode("Probe");
+        probe.SetActive(false);
+        probe.AddComponent<MeshRenderer>().shape = MeshShape.Sphere;
+        probe.AddComponent<SphereCollider>().radius = 0.5f;
+        var knob = Runtime.Instantiate(startKnobObj);
+        return (probe, knob);
     }
 
     private void EvaluateLanding()

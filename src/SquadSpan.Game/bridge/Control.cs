@@ -34,8 +34,12 @@ public sealed partial class Control : Component
         return Vec3.Dot(world - plank.Position, LyingDirection(plank));
     }
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         road = GameManager.FirstBlock().GetChild(0).GetComponent<Block>()!.road;
+        PrepareRuler();
+        PrepareMarks(GameManager.Blocks.Length);
+    }
 
     protected override void Update()
     {
@@ -89,14 +93,26 @@ public sealed partial class Control : Component
         scale = 0f;
     }
 
+    // One ruler serves every press of the level; it and its tiles are made here, hidden, ahead of play.
+    private void PrepareRuler()
+    {
+        if (!ruler || rulerObj is null) return;
+        rulerInst = Runtime.Instantiate(rulerObj, road.Node.Position, Quat.Identity);
+        rulerInst.Prepare(rulerInst.TilesFor(maxRoadLength));
+    }
+
     private void CreateRuler()
     {
         if (rulerObj is null) return;
+        if (!rulerInst.IsAlive()) PrepareRuler();
         var plank = road.Node;
-        rulerInst = Runtime.Instantiate(rulerObj, plank.Position, Quat.Identity);
+        var shown = rulerInst!;
+        shown.Clear();
+        shown.Prepare(shown.TilesFor(maxRoadLength));
         var euler = plank.EulerAngles;
-        rulerInst.Node.EulerAngles = new Vec3(90f, euler.Y, euler.Z);
-        rulerInst.Node.SetActive(true);
+        shown.Node.SetPositionAndRotation(plank.Position, Quat.Identity);
+        shown.Node.EulerAngles = new Vec3(90f, euler.Y, euler.Z);
+        shown.Node.SetActive(true);
     }
 
     private void ExtendRuler()
@@ -104,16 +120,15 @@ public sealed partial class Control : Component
         if (rulerInst is not null) rulerInst.currentLength = scale;
     }
 
-    private void DestroyRuler()
+    // The ruler goes out of sight with the drop and waits for the next press.
+    private void HideRuler()
     {
-        if (rulerInst is null) return;
-        Runtime.Destroy(rulerInst.Node);
-        rulerInst = null;
+        if (rulerInst.IsAlive()) rulerInst.Node.SetActive(false);
     }
 
     private void DropPlank()
     {
-        if (ruler) DestroyRuler();
+        if (ruler) HideRuler();
         GameAudio.Of(Runtime).StopTone();
         Slide();
     }

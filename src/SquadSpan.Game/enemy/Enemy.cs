@@ -33,6 +33,7 @@ public sealed partial class Enemy : Component
     public SceneNode sword = null!;
     public Limb[] limbs = [];
     private readonly List<Enemy> throwBuffer = [];
+    private readonly Stack<Enemy> readySoldiers = new();
     private Action<Enemy>? soldierKilled;
 
     protected override void Awake()
@@ -81,9 +82,21 @@ public sealed partial class Enemy : Component
         limbs = Ragdoll.Limbs(Node, OnGroundCollision);
     }
 
+    /// <summary>Copies the soldiers of an inactive leader ahead, so that its creation later copies nothing.</summary>
+    internal void PrepareSoldiers()
+    {
+        if (enemyObj is null) return;
+        for (int i = readySoldiers.Count; i < enemiesCount; i++)
+        {
+            var soldier = Runtime.Instantiate(enemyObj, Node.Position, Quat.Identity, root);
+            soldier.Node.SetActive(false);
+            readySoldiers.Push(soldier);
+        }
+    }
+
     public void GenerateEnemies()
     {
-        enemies = [];
+        enemies = new List<Enemy>(Math.Max(0, enemiesCount));
         enemiesLeft = enemiesCount;
         if (enemyObj is null) return;
         soldierKilled ??= OnSoldierKilled;
@@ -92,7 +105,7 @@ public sealed partial class Enemy : Component
         {
             // Made where the leader stands, not at the world origin: the formation places it only in the
             // next frame, and a physics step in between would let it touch a squad standing at the origin.
-            var soldier = Runtime.Instantiate(enemyObj, Node.Position, Quat.Identity, root);
+            var soldier = TakeSoldier();
             soldier.Node.SetActive(true); // templates are kept inactive
             soldier.Init();
             soldier.Node.LocalScale = Vec3.One;
@@ -102,6 +115,14 @@ public sealed partial class Enemy : Component
             squadFormation.Add(soldier.Node);
             enemies.Add(soldier);
         }
+    }
+
+    private Enemy TakeSoldier()
+    {
+        if (!readySoldiers.TryPop(out var soldier) || soldier.IsDestroyed)
+            return Runtime.Instantiate(enemyObj!, Node.Position, Quat.Identity, root);
+        soldier.Node.SetPositionAndRotation(Node.Position, Quat.Identity);
+        return soldier;
     }
 
     private void UpdateCounterPosition()

@@ -4,9 +4,10 @@ using System.Text.Json.Serialization.Metadata;
 namespace SquadSpan.Game;
 
 /// <summary>
-/// The rules of the files beside the save file. A missing file gives the defaults quietly; one that is
-/// too big, unreadable or out of range gives the defaults too, is kept aside under another name and
-/// costs one warning line. A write replaces the whole file; one that fails warns and play goes on.
+/// The rules of the files beside the save file, by the storage's guards. A missing file gives the
+/// defaults quietly; one that is not a regular file, too big, unreadable or out of range gives the
+/// defaults too, is kept aside under another name and costs one warning line. A write replaces the whole
+/// file atomically; one that fails warns once and play goes on.
 /// </summary>
 internal static class DataFile
 {
@@ -16,7 +17,9 @@ internal static class DataFile
     /// <summary>The deepest document we write is an object holding an object.</summary>
     public const int MaxDepth = 8;
 
-    public const string AsideSuffix = ".unreadable";
+    public const string AsideSuffix = StoredJson.AsideSuffix;
+
+    private const string Defaults = "the defaults are used";
 
     public static string PathIn(string folder, string fileName) => Path.TrimEndingDirectorySeparator(folder) + "/" + fileName;
 
@@ -25,18 +28,17 @@ internal static class DataFile
         where T : class
     {
         var storage = runtime.Storage;
-        try
+        var file = storage.Read(path, MaxBytes);
+        if (file.State == StoredFileState.Missing) return defaults;
+        string problem = file.Problem;
+        if (file.State == StoredFileState.Read)
         {
-            if (!storage.Exists(path)) return defaults;
-            T? read = storage.Length(path) <= MaxBytes ? parse(storage.ReadAllText(path)) : null;
+            T? read = Parse(file.Bytes, parse);
             if (read is not null) return read;
-            string kept = storage.MoveAside(path, AsideSuffix);
-            runtime.Log.Warning($"The {what} could not be read; it was kept as {kept} and the defaults are used.");
+            problem = "it is not a whole document";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runtime.Log.Warning($"The {what} could not be read ({e.Message.TrimEnd('.')}); the defaults are used.");
-        }
+
+        StoredJson.KeepAside(storage, path, what, problem, Defaults);
         return defaults;
     }
 
@@ -58,16 +60,21 @@ internal static class DataFile
     /// <summary>Replaces the file with <paramref name="text"/>; false (and one warning, if not yet given) when it cannot.</summary>
     public static bool Write(Runtime runtime, string path, string what, string text, ref bool warned)
     {
+        bool written = runtime.Storage.TryWrite(path, System.Text.Encoding.UTF8.GetBytes(text), what, "play goes on without it");
+        warned |= !written;
+        return written;
+    }
+
+    private static T? Parse<T>(byte[] bytes, Func<string, T?> parse)
+        where T : class
+    {
         try
         {
-            runtime.Storage.WriteAllText(path, text);
-            return true;
+            return parse(new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (System.Text.DecoderFallbackException)
         {
-            if (!warned) runtime.Log.Warning($"The {what} could not be written ({e.Message.TrimEnd('.')}); play goes on without it.");
-            warned = true;
-            return false;
+            return null;
         }
     }
 }

@@ -78,7 +78,7 @@ public sealed partial class GameManager : Component
         // Read once a run, so a bad file is reported as the level starts, not at its end.
         SettingsStore.Of(Runtime);
         StatsStore.Of(Runtime);
-        levelLabel = playerData.level + 1;
+        levelLabel = Saturated(playerData.level + 1L);
 
         if (ui is not null)
         {
@@ -117,7 +117,7 @@ public sealed partial class GameManager : Component
             GA.Instance?.OnStageComple(playerData.level, LevelName);
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             var reward = level.Reward(living);
-            playerData.level += 1;
+            playerData.level = Saturated(playerData.level + 1L);
             Save();
             level.ui?.ShowReward(reward);
         }
@@ -130,6 +130,9 @@ public sealed partial class GameManager : Component
         LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
             living, (float)(level.Time.FrameTime - level.createdAt)));
     }
+
+    // The record's level and its label stop at the largest whole number instead of wrapping round.
+    private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     public static void PlayConfetti()
     {

@@ -1,8 +1,9 @@
-using System.Text.Json;
-
 namespace SquadSpan.Game;
 
-/// <summary>Reads and writes the progress record's file; a document that is not a record reads as none.</summary>
+/// <summary>
+/// Reads and writes the progress record's file by the storage's rules; a document that is not a whole
+/// record reads as none.
+/// </summary>
 internal static class SaveFile
 {
     public const string FileName = "/squadspan.dat";
@@ -13,40 +14,53 @@ internal static class SaveFile
     /// <summary>The record is an object holding flat lists, two levels deep.</summary>
     public const int MaxDepth = 4;
 
-    public const string AsideSuffix = ".unreadable";
+    public const string AsideSuffix = StoredJson.AsideSuffix;
+
+    private const string What = "save file";
+    private const string NotSaved = "the progress is kept in memory and saved again at the next win";
 
     public static string PathIn(string folder) => Path.TrimEndingDirectorySeparator(folder) + FileName;
 
-    public static string Serialize(PlayerData data) => JsonSerializer.Serialize(data, PlayerDataJson.Default.PlayerData);
+    public static byte[] ToBytes(PlayerData data) => System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(data, PlayerDataJson.Default.PlayerData);
+
+    public static string Serialize(PlayerData data) => System.Text.Encoding.ASCII.GetString(ToBytes(data));
 
     /// <summary>The record in <paramref name="text"/>, or null when it is not a whole record.</summary>
-    public static PlayerData? Parse(string text)
+    public static PlayerData? Parse(string text) => Parse(System.Text.Encoding.UTF8.GetBytes(text), out _);
+
+    public static PlayerData? Parse(ReadOnlySpan<byte> bytes, out string problem)
     {
-        if (text.Length > MaxBytes) return null;
-        try
+        if (bytes.Length > MaxBytes)
         {
-            var data = JsonSerializer.Deserialize(text, PlayerDataJson.Default.PlayerData);
-            if (data is null || data.unlockedWeapons is null || data.unlockedCharacters is null) return null;
-            return data;
-        }
-        catch (JsonException)
-        {
+            problem = $"it is larger than {MaxBytes} bytes";
             return null;
         }
+
+        var data = StoredJson.Parse(bytes, PlayerDataJson.Default.PlayerData, out problem);
+        if (data is not null && (data.unlockedWeapons is null || data.unlockedCharacters is null))
+        {
+            problem = "a list of the record is null";
+            return null;
+        }
+        return data;
     }
 
-    /// <summary>The record in the file at <paramref name="path"/>; null when it is missing, too big or unreadable.</summary>
-    public static PlayerData? Read(Storage storage, string path, out bool unreadable)
+    /// <summary>The record in the file at <paramref name="path"/>; null when it is missing or unreadable. Reads only.</summary>
+    public static PlayerData? Read(Storage storage, string path, out bool unreadable, out string problem)
     {
-        unreadable = false;
-        if (!storage.Exists(path)) return null;
-        if (storage.Length(path) > MaxBytes)
-        {
-            unreadable = true;
-            return null;
-        }
-        var data = Parse(storage.ReadAllText(path));
+        var file = storage.Read(path, MaxBytes);
+        problem = file.Problem;
+        unreadable = file.State == StoredFileState.Unreadable;
+        if (file.State != StoredFileState.Read) return null;
+        var data = Parse(file.Bytes, out problem);
         unreadable = data is null;
         return data;
     }
+
+    /// <summary>Moves an unreadable file aside with one warning that ends with <paramref name="fallback"/>, what the game goes on with.</summary>
+    public static void KeepAside(Storage storage, string path, string problem, string fallback) =>
+        StoredJson.KeepAside(storage, path, What, problem, fallback);
+
+    /// <summary>Replaces the file atomically; false, with one warning for a run of failures, when it cannot.</summary>
+    public static bool Save(Storage storage, string path, PlayerData data) => storage.TryWrite(path, ToBytes(data), What, NotSaved);
 }

@@ -47,7 +47,7 @@ public sealed class SceneLoaderAnimator : Component
     public PlayerData? Load()
     {
         GameManager.UseStorage(Runtime.Storage);
-        return SaveFile.Read(Runtime.Storage, GameManager.filePath, out _);
+        return SaveFile.Read(Runtime.Storage, GameManager.filePath, out _, out _);
     }
 
     public void LoadSceneAsyc(string sceneName, bool progress)

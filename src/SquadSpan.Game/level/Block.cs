@@ -31,6 +31,7 @@ public sealed class Block : Component
     public bool movable;
     public Vec3 originalPosition;
     public SpriteRenderer? landingSprite;
+    private Enemy? readyLeader;
 
     private const float SlideDistance = 7f;
     private const float SlideSeconds = 1f;
@@ -39,6 +40,24 @@ public sealed class Block : Component
 
     /// <summary>The node that is raised, lowered and slid; this component sits on its first child.</summary>
     private SceneNode Root => Node.Parent ?? Node;
+
+    protected override void Awake() => PrepareEnemies();
+
+    // The enemy squad is copied while the level is set up and waits, inactive, until the block rises:
+    // copying a squad in the frame the block arrives would stall that frame.
+    private void PrepareEnemies()
+    {
+        // The castle's guard is handed over by the level builder, hidden: only its soldiers are missing.
+        if (finalBlock && leaderEnemy.IsAlive() && !leaderEnemy.Node.ActiveInHierarchy) leaderEnemy.PrepareSoldiers();
+        if (finalBlock || !IsEnemyBlock || enemyObj is null) return;
+        // Written into the template so the copy knows its size from its own creation on.
+        enemyObj.enemiesCount = enemiesCount;
+        // Copied under the template's own hidden shelf, so that no creation call runs yet.
+        readyLeader = Runtime.Instantiate(enemyObj, target.Position, Quat.Identity, enemyObj.Node.Parent);
+        readyLeader.Node.SetActive(false);
+        readyLeader.Node.SetParent(Root);
+        readyLeader.PrepareSoldiers();
+    }
 
     protected override void OnEnable()
     {
@@ -57,9 +76,18 @@ public sealed class Block : Component
         Runtime.Log.Info("activate");
         if (!finalBlock && IsEnemyBlock && enemyObj is not null)
         {
-            // Written into the template so the copy knows its size from its own creation on.
-            enemyObj.enemiesCount = enemiesCount;
-            leaderEnemy = Runtime.Instantiate(enemyObj, target.Position, Quat.Identity);
+            if (readyLeader.IsAlive() && readyLeader.enemiesCount == enemiesCount)
+            {
+                leaderEnemy = readyLeader;
+                leaderEnemy.Node.SetPositionAndRotation(target.Position, Quat.Identity);
+            }
+            else
+            {
+                if (readyLeader.IsAlive()) Runtime.Destroy(readyLeader.Node);
+                enemyObj.enemiesCount = enemiesCount;
+                leaderEnemy = Runtime.Instantiate(enemyObj, target.Position, Quat.Identity);
+            }
+            readyLeader = null;
         }
         if (leaderEnemy is not null && !leaderEnemy.IsDestroyed)
         {

@@ -167,7 +167,7 @@ public sealed partial class Player
     private Gate PlaceGate(Road road, Multiplier multiplier)
     {
         var plank = road.Node;
-        var copy = Runtime.Instantiate(gateObj, plank.Position + plank.Up * GateOffset, Quat.Identity);
+        var copy = TakeGate(plank.Position + plank.Up * GateOffset);
         copy.SetActive(true);
         var gate = copy.GetComponent<Gate>()!;
         gate.SetVal(multiplier);

@@ -1,22 +1,58 @@
 namespace SquadSpan.Game;
 
-// Members copied ahead, while the level is set up. A x5 gate makes well over a hundred at once; copying
-// them all in that frame would stall it, so a gate takes finished copies that wait, inactive, on a shelf.
+// Members and gates copied ahead, while the level is set up. A x5 gate makes well over a hundred members
+// at once; copying them all in that frame would stall it, so a gate takes finished copies that wait,
+// inactive, on a shelf.
 public sealed partial class Player
 {
-    /// <summary>How many members wait ready: a x5 gate on a squad of 40.</summary>
+    /// <summary>The fewest members that wait ready: a x5 gate on a squad of 40.</summary>
     internal const int SpareMembers = 160;
 
     private readonly Stack<SceneNode> spares = new();
+    private readonly Queue<SceneNode> spareGates = new();
 
     internal int SpareCount => spares.Count;
+
+    internal int SpareGateCount => spareGates.Count;
 
     private void PrepareSpares()
     {
         if (characterObj is null || agentsRoot is null) return;
         var shelf = Runtime.CreateNode("Spare members", agentsRoot);
         shelf.SetActive(false);
-        for (int i = 0; i < SpareMembers; i++) spares.Push(Runtime.Instantiate(characterObj.Node, shelf));
+        var blocks = GameManager.Instance is null ? [] : GameManager.Blocks;
+        int members = Math.Max(SpareMembers, GateDemand(blocks, Math.Max(agents.Count, maxCapacity)));
+        for (int i = 0; i < members; i++) spares.Push(Runtime.Instantiate(characterObj.Node, shelf));
+        // One gate at most per landing, and none on the first block.
+        if (gateObj is null) return;
+        for (int i = 1; i < blocks.Length; i++) spareGates.Enqueue(Runtime.Instantiate(gateObj));
+    }
+
+    /// <summary>
+    /// The most members the gates of <paramref name="blocks"/> can make in one level: each landing
+    /// picks one gate, a multiplying one acting on a squad of at most <paramref name="squad"/>.
+    /// </summary>
+    internal static int GateDemand(SceneNode[] blocks, int squad)
+    {
+        int demand = 0;
+        for (int b = 0; b < blocks.Length; b++)
+        {
+            if (blocks[b].ChildCount == 0 || blocks[b].GetChild(0).GetComponent<Block>() is not { } block) continue;
+            int most = 0;
+            foreach (var m in block.multipliers)
+            {
+                if (m is null || m.value <= 0) continue;
+                int made = m.operation switch
+                {
+                    Multiplier.Operation.ADD => m.value,
+                    Multiplier.Operation.MULTIPLY => squad * (m.value - 1),
+                    _ => 0,
+                };
+                most = Math.Max(most, made);
+            }
+            demand += most;
+        }
+        return demand;
     }
 
     /// <summary>An inactive member under the squad's root at <paramref name="position"/>: a spare, or a new copy once they are used up.</summary>
@@ -27,5 +63,14 @@ public sealed partial class Player
         member.SetPositionAndRotation(position, rotation);
         member.SetParent(agentsRoot, worldPositionStays: true);
         return member;
+    }
+
+    /// <summary>An inactive gate at the scene root at <paramref name="position"/>: a spare, or a new copy.</summary>
+    private SceneNode TakeGate(Vec3 position)
+    {
+        if (!spareGates.TryDequeue(out var gate) || gate.IsDestroyed)
+            return Runtime.Instantiate(gateObj, position, Quat.Identity);
+        gate.SetPositionAndRotation(position, Quat.Identity);
+        return gate;
     }
 }

@@ -1,3 +1,5 @@
+using SquadSpan.Engine;
+
 namespace SquadSpan.App;
 
 /// <summary>Keeps the details of a fault in the data folder, so the player sees one sentence.</summary>
@@ -11,12 +13,13 @@ public static class CrashLog
         ArgumentNullException.ThrowIfNull(fault);
         try
         {
-            Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, FileName);
-            File.WriteAllText(path, $"{DateTime.UtcNow:O}\n{fault}\n");
+            // Written like every file of the game: a new file renamed into place, never through a link.
+            var storage = new Storage(folder);
+            string path = storage.PathOf(FileName);
+            storage.WriteAllText(path, $"{DateTime.UtcNow:O}\n{fault}\n");
             return $" (details in {path})";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (Storage.IsFileFault(e))
         {
             return "";
         }

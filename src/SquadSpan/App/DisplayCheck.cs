@@ -4,24 +4,35 @@ namespace SquadSpan.App;
 public static class DisplayCheck
 {
     /// <summary>
-    /// On Linux a window needs an X or Wayland display named in the environment; elsewhere the desktop
-    /// always has one. Returns the sentence to print when there is none.
+    /// On Linux the window needs an X display (the window library speaks X11; under Wayland that is
+    /// XWayland) that is named in the environment and answers; elsewhere the desktop always has one.
+    /// Returns the sentence to print when there is none.
     /// </summary>
-    public static bool HasDisplay(Func<string, string?> environment, out string error)
+    public static bool HasDisplay(Func<string, string?> environment, Func<string, bool> answers, out string error)
     {
         ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(answers);
         error = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return true;
         }
 
-        if (!string.IsNullOrWhiteSpace(environment("DISPLAY")) || !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
+        string? display = environment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
         {
-            return true;
+            error = string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))
+                ? "No display was found (DISPLAY is not set): run with --headless, or start a virtual screen such as Xvfb and set DISPLAY."
+                : "No X display was found (only WAYLAND_DISPLAY is set, and the window needs X11 or XWayland): set DISPLAY, or run with --headless.";
+            return false;
         }
 
-        error = "No display was found (DISPLAY is not set): run with --headless, or start a virtual screen such as Xvfb and set DISPLAY.";
-        return false;
+        if (!answers(display))
+        {
+            error = $"The display '{display}' does not answer: check DISPLAY, or run with --headless.";
+            return false;
+        }
+
+        return true;
     }
 }

@@ -24,6 +24,8 @@ public sealed partial class GameApp
         }
 
         GameWindow.FitToMonitor();
+        using var screenshots = new ScreenshotKey(DataFolder(options)!, output);
+        screenshots.DivertLibraryKey();
 
         try
         {
@@ -31,7 +33,7 @@ public sealed partial class GameApp
             using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds);
             soundOutput = sound;
             Start(window.ViewWidth, window.ViewHeight);
-            return Play(window, sound, error);
+            return Play(window, sound, screenshots, error);
         }
         catch (UsageException e)
         {
@@ -45,7 +47,7 @@ public sealed partial class GameApp
         }
     }
 
-    private int Play(GameWindow window, RaylibSoundOutput? sound, TextWriter error)
+    private int Play(GameWindow window, RaylibSoundOutput? sound, ScreenshotKey screenshots, TextWriter error)
     {
         var runtime = Runtime!;
         var extractor = new SceneExtractor();
@@ -64,6 +66,7 @@ public sealed partial class GameApp
                 break;
             }
 
+            screenshots.Poll(window);
             if (window.Refit())
             {
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);

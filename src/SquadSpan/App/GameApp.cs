@@ -6,8 +6,8 @@ using SquadSpan.Game;
 namespace SquadSpan.App;
 
 /// <summary>
-/// One run of the program: checks the data folder and the display, builds the runtime and its scenes,
-/// then plays in the window or headless until the options say to stop.
+/// One run of the program: checks the data folder and the display, holds the folder's lock, builds the
+/// runtime and its scenes, then plays in the window or headless until the options say to stop.
 /// </summary>
 public sealed partial class GameApp
 {
@@ -46,34 +46,51 @@ public sealed partial class GameApp
     /// <summary>True once the levels asked for have ended.</summary>
     public bool LevelsDone => options.Levels > 0 && levelsEnded >= options.Levels;
 
-    /// <summary>The data folder the run uses: the option, else the desktop's per-user folder.</summary>
-    public static string DataFolder(GameOptions options) => options.DataDir ?? Storage.DefaultFolder("SquadSpan");
+    /// <summary>The data folder the run uses: the option, else the desktop's per-user folder; null when there is none.</summary>
+    public static string? DataFolder(GameOptions options) => options?.DataDir ?? Storage.DefaultFolder("SquadSpan");
 
     /// <summary>Plays to the end; the exit status. Errors before play are one sentence on <paramref name="error"/>.</summary>
     public int Run(TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
+        if (UsageProblem() is { } usage)
+        {
+            error.WriteLine(usage);
+            return ExitCodes.Usage;
+        }
+
         if (!Check(Environment.GetEnvironmentVariable, out string problem))
         {
             error.WriteLine(problem);
             return ExitCodes.Environment;
         }
 
+        var storage = new Storage(DataFolder(options)!);
+        using var held = FolderLock.TryTake(storage, out bool elsewhere, out string lockProblem);
+        if (held is null && elsewhere)
+        {
+            error.WriteLine($"Another copy of Squad Span is using the data folder {storage.PersistentDataPath}: close it first, or give this copy its own --data-dir.");
+            return ExitCodes.Environment;
+        }
+
+        if (held is null)
+        {
+            error.WriteLine($"Warning: The data folder {storage.PersistentDataPath} cannot be locked ({lockProblem}); play goes on, but another copy could use the folder at the same time.");
+        }
+
+        // Only the holder of the lock may sweep: another copy's temporary file could be in use.
+        storage.RemoveLeftovers();
         return options.Headless ? RunHeadless(error) : RunWindow(error);
     }
 
     /// <summary>Plays headless with the checks already made (tests call this).</summary>
     internal int RunHeadlessChecked(TextWriter error) => RunHeadless(error);
 
-    /// <summary>The checks made before anything starts: option combinations, the data folder, the display.</summary>
-    public bool Check(Func<string, string?> environment, out string problem)
-    {
-        if (options.Headless && options.ScreenshotFile is not null)
-        {
-            problem = "--screenshot needs the window: leave out --headless.";
-            return false;
-        }
+    /// <summary>The checks made before anything starts: a player for headless play, the trace, the data folder, the screenshot's folder, the display.</summary>
+    public bool Check(Func<string, string?> environment, out string problem) => Check(environment, X11Display.Answers, out problem);
 
+    internal bool Check(Func<string, string?> environment, Func<string, bool> displayAnswers, out string problem)
+    {
         if (options.Headless && options.Autoplay == AutoplayMode.Off)
         {
             problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.";
@@ -92,18 +109,26 @@ public sealed partial class GameApp
             return false;
         }
 
-        string folder = DataFolder(options);
-        try
+        string? folder = DataFolder(options);
+        if (folder is null)
         {
-            new Storage(folder).EnsureWritable();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = $"The data folder {folder} cannot be written ({e.Message.TrimEnd('.')}).";
+            problem = "No data folder was found (the home folder is not known): give one with --data-dir.";
             return false;
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay(environment, out problem))
+        if (!Writable(folder, out string reason))
+        {
+            problem = $"The data folder {folder} cannot be written ({reason}).";
+            return false;
+        }
+
+        if (options.ScreenshotFile is { } shot && !ScreenshotWritable(shot, out reason))
+        {
+            problem = $"The screenshot {shot} cannot be written ({reason}).";
+            return false;
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay(environment, displayAnswers, out problem))
         {
             return false;
         }
@@ -126,6 +151,12 @@ public sealed partial class GameApp
     /// <summary>Builds the runtime, registers the scenes and loads the first one (or the one asked for).</summary>
     public void Start(int screenWidth, int screenHeight)
     {
+        string scene = options.Scene ?? GameScenes.FirstScene;
+        if (UsageProblem() is { } usage)
+        {
+            throw new UsageException(usage);
+        }
+
         var runtime = new Runtime(DataFolder(options));
         runtime.Screen.Resize(screenWidth, screenHeight);
         if (options.Seed is int seed)
@@ -146,7 +177,6 @@ public sealed partial class GameApp
         SettingsStore.Of(runtime).DriveAudio();
 
         registerScenes(runtime);
-        string scene = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.Exists(scene))
         {
             throw new UsageException($"There is no scene named '{scene}'.");
@@ -188,12 +218,50 @@ public sealed partial class GameApp
         GameAudio.Of(runtime).EndFrame();
     }
 
-    /// <summary>Leaves the static level signal and closes the trace.</summary>
+    /// <summary>Leaves the static level signal and closes the trace and the logs the run kept open.</summary>
     public void Stop()
     {
         GameManager.LevelEnded.Remove(OnLevelEnded);
         trace?.Dispose();
         trace = null;
+        Runtime?.Storage.CloseAppends();
+    }
+
+    // What the options ask that can never happen, such as levels ending in a scene that has none.
+    private string? UsageProblem()
+    {
+        string scene = options.Scene ?? GameScenes.FirstScene;
+        return options.Levels > 0 && SideScenes.Has(scene)
+            ? $"--levels counts levels, and the scene {scene} has none: leave out --levels or --scene."
+            : null;
+    }
+
+    private static bool Writable(string folder, out string reason)
+    {
+        try
+        {
+            Storage.ProveWritable(folder);
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (Storage.IsFileFault(e))
+        {
+            reason = Storage.Reason(e);
+            return false;
+        }
+    }
+
+    // Checked before play, so a picture that cannot be kept fails at once, not after the wait.
+    private static bool ScreenshotWritable(string file, out string reason)
+    {
+        string full = Path.GetFullPath(file);
+        if (Directory.Exists(full))
+        {
+            reason = "it is a folder";
+            return false;
+        }
+
+        return Writable(Path.GetDirectoryName(full) ?? ".", out reason);
     }
 
     private void OnLevelEnded(LevelOutcome outcome)

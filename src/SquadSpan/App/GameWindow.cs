@@ -171,23 +171,58 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Writes the view as a PNG.</summary>
+    /// <summary>Draws the scene into the view texture with another drawer for the world's shapes.</summary>
+    internal void DrawWithWorld(DrawList list, SceneExtractor extractor, IWorldDrawer drawWorld)
+    {
+        Raylib.BeginTextureMode(target);
+        renderer.DrawWithWorld(list, extractor.Camera, extractor.Background, drawWorld);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Writes the view as a PNG: a new file renamed into place, so a link or an old picture at
+    /// <paramref name="path"/> is replaced, never written through.
+    /// </summary>
     public void SaveView(string path)
     {
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        byte[] png = ViewPng();
+        try
         {
-            Directory.CreateDirectory(folder);
+            new Storage(Path.GetDirectoryName(full) ?? ".").Write(full, png);
         }
+        catch (Exception e) when (Storage.IsFileFault(e))
+        {
+            throw new IOException($"The screenshot {full} could not be written ({Storage.Reason(e)}).", e);
+        }
+    }
 
+    /// <summary>The view as PNG bytes, the right way up.</summary>
+    public unsafe byte[] ViewPng()
+    {
         Image image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
-            if (!Raylib.ExportImage(image, full))
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8)
             {
-                throw new IOException($"The screenshot {full} could not be written.");
+                data = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+
+            if (data is null || size <= 0)
+            {
+                throw new IOException("The view could not be turned into a PNG picture.");
+            }
+
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
             }
         }
         finally

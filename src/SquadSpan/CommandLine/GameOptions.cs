@@ -58,7 +58,7 @@ public sealed record GameOptions
           --autoplay MODE         built-in player: perfect, good, miss or random
           --levels N              exit once N levels have ended (won or lost)
           --seed S                seed the shared random source
-          --screenshot FILE       write a PNG of the window (needs the window, not --headless) ...
+          --screenshot FILE.png   write a PNG of the window (needs the window, not --headless) ...
           --screenshot-at SECONDS ... at this game time, then exit (unless --levels asks for more)
           --scene NAME            open a named scene (e.g. Level2, SwipeTest) instead of the saved level
           --trace FILE            one JSON object a line per game event (landing, gate, count, fight,

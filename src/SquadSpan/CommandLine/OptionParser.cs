@@ -21,7 +21,7 @@ public static class OptionParser
                     options = options with { Headless = true };
                     break;
                 case "--data-dir":
-                    if (!TryValue(args, ref i, out var dir, ref error)) return false;
+                    if (!TryPath(args, ref i, "a folder", out var dir, ref error)) return false;
                     options = options with { DataDir = dir };
                     break;
                 case "--autoplay":
@@ -42,7 +42,12 @@ public static class OptionParser
                     options = options with { Seed = seed };
                     break;
                 case "--screenshot":
-                    if (!TryValue(args, ref i, out var file, ref error)) return false;
+                    if (!TryPath(args, ref i, "a file name", out var file, ref error)) return false;
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes PNG pictures: give a file name ending in .png, not '{file}'.";
+                        return false;
+                    }
                     options = options with { ScreenshotFile = file };
                     break;
                 case "--screenshot-at":
@@ -84,6 +89,45 @@ public static class OptionParser
                     error = $"Unknown option '{arg}'; --help lists the options.";
                     return false;
             }
+        }
+        return Combined(options, args, ref error);
+    }
+
+    // Options that make no sense together, refused before anything starts.
+    private static bool Combined(GameOptions options, IReadOnlyList<string> args, ref string error)
+    {
+        if (options.Help) return true;
+        if (options.Headless && options.ScreenshotFile is not null)
+        {
+            error = "--screenshot needs the window: leave out --headless.";
+            return false;
+        }
+
+        if (options.ScreenshotFile is null && Contains(args, "--screenshot-at"))
+        {
+            error = "--screenshot-at needs --screenshot FILE to say where the picture goes.";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool Contains(IReadOnlyList<string> args, string name)
+    {
+        for (int i = 0; i < args.Count; i++)
+            if (args[i] == name) return true;
+        return false;
+    }
+
+    // A path option: an empty or blank value names nothing.
+    private static bool TryPath(IReadOnlyList<string> args, ref int i, string what, out string value, ref string error)
+    {
+        string name = args[i];
+        if (!TryValue(args, ref i, out value, ref error)) return false;
+        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal))
+        {
+            error = $"{name} needs {what}, not '{value}'.";
+            return false;
         }
         return true;
     }

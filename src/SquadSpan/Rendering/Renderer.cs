@@ -71,6 +71,20 @@ public sealed class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// A frame whose world shapes are drawn by <paramref name="drawWorld"/> instead of the world pass; the
+    /// text and the user interface as usual. Benches use it to compare other ways of drawing the world.
+    /// </summary>
+    internal void DrawWithWorld(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer drawWorld)
+    {
+        text.OnWindowHeight(camera.Height);
+        Raylib.ClearBackground(OverlayPass.ToColor(background));
+        drawWorld.Draw(list, camera);
+        overlay.DrawWorldText(list, camera);
+        overlay.DrawUi(list, camera.Height);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Frees the GPU resources.</summary>
     public void Dispose()
     {

@@ -7,13 +7,19 @@ namespace SquadSpan.Rendering;
 /// </summary>
 internal static class ShapeMeshes
 {
-    /// <summary>Levels of detail for round shapes, finest first.</summary>
-    public const int LodCount = 3;
+    /// <summary>Levels of detail, finest first; boxes have a level of their own only at the last one.</summary>
+    public const int LodCount = 4;
 
-    /// <summary>Projected radius in pixels above which a round shape uses level 0, then level 1.</summary>
-    public static readonly float[] LodPixelRadius = [40f, 12f];
+    /// <summary>Projected radius in pixels above which a shape uses level 0, then level 1, then level 2.</summary>
+    public static readonly float[] LodPixelRadius = [40f, 12f, 6f];
 
-    private static readonly int[] Segments = [12, 8, 6];
+    /// <summary>
+    /// Below this projected radius a shape covers a few pixels at most and is left out: a distant
+    /// soldier's hands and sword guard cost as many vertices as his body and cannot be seen.
+    /// </summary>
+    public const float CullPixelRadius = 1.5f;
+
+    private static readonly int[] Segments = [12, 8, 6, 4];
 
     public static int KindCount => 8;
 
@@ -30,13 +36,16 @@ internal static class ShapeMeshes
     /// <summary>Whether the shape has coarser versions for small sizes on screen.</summary>
     public static bool IsRound(ShapeKind kind) => kind is ShapeKind.Sphere or ShapeKind.Capsule or ShapeKind.Cylinder or ShapeKind.Cone;
 
+    /// <summary>Whether <paramref name="lod"/> has a mesh of its own for <paramref name="kind"/> (else the next finer one serves).</summary>
+    public static bool HasLevel(ShapeKind kind, int lod) => lod == 0 || IsRound(kind) || (kind == ShapeKind.Box && lod == LodCount - 1);
+
     public static MeshData Build(ShapeKind kind, int lod = 0)
     {
         int segments = Segments[Math.Clamp(lod, 0, LodCount - 1)];
         return kind switch
         {
-            ShapeKind.Box => Box(),
-            ShapeKind.Sphere => Sphere(segments, Math.Max(4, (segments / 2) + 1)),
+            ShapeKind.Box => lod == LodCount - 1 ? SmallBox() : Box(),
+            ShapeKind.Sphere => Sphere(segments, lod == LodCount - 1 ? 2 : Math.Max(4, (segments / 2) + 1)),
             ShapeKind.Capsule => Capsule(segments, lod == 0 ? 3 : lod == 1 ? 2 : 1),
             ShapeKind.Cylinder => Cylinder(segments),
             ShapeKind.Cone => Cone(segments),
@@ -45,6 +54,29 @@ internal static class ShapeMeshes
             ShapeKind.Wedge => Wedge(),
             _ => Box(),
         };
+    }
+
+    /// <summary>
+    /// A box of 8 shared corners instead of 24 face vertices, for a few pixels on screen: its corners
+    /// light as if rounded, which nobody sees at that size, and it costs a third of the vertex work.
+    /// </summary>
+    public static MeshData SmallBox()
+    {
+        var mesh = new MeshData();
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vec3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            mesh.AddVertex(corner, Vec3.Normalize(corner));
+        }
+
+        // Each face as corner indices, counter-clockwise seen from outside, as the flat box winds them.
+        mesh.AddQuad(1, 3, 7, 5); // +x
+        mesh.AddQuad(0, 4, 6, 2); // -x
+        mesh.AddQuad(2, 6, 7, 3); // +y
+        mesh.AddQuad(0, 1, 5, 4); // -y
+        mesh.AddQuad(4, 5, 7, 6); // +z
+        mesh.AddQuad(0, 2, 3, 1); // -z
+        return mesh;
     }
 
     public static MeshData Box()

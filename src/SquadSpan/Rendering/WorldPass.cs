@@ -36,7 +36,7 @@ internal sealed class WorldPass : IDisposable
         {
             for (int lod = 0; lod < ShapeMeshes.LodCount; lod++)
             {
-                if (lod == 0 || ShapeMeshes.IsRound((ShapeKind)kind))
+                if (ShapeMeshes.HasLevel((ShapeKind)kind, lod))
                 {
                     built.Add(new GpuMesh(ShapeMeshes.Build((ShapeKind)kind, lod)));
                 }
@@ -182,7 +182,13 @@ internal sealed class WorldPass : IDisposable
                 return -1;
             }
 
-            lod = pixels > ShapeMeshes.LodPixelRadius[0] ? 0 : pixels > ShapeMeshes.LodPixelRadius[1] ? 1 : 2;
+            if (pixels < ShapeMeshes.CullPixelRadius)
+            {
+                return -1;
+            }
+
+            float[] radii = ShapeMeshes.LodPixelRadius;
+            lod = pixels > radii[0] ? 0 : pixels > radii[1] ? 1 : pixels > radii[2] ? 2 : 3;
         }
 
         return meshIndex[((int)item.Kind * ShapeMeshes.LodCount) + lod];

@@ -70,4 +70,25 @@ public sealed class DesktopClientTests : IDisposable
         Assert.Equal("niveau\u00e9\n\"quoted\"", doc.RootElement.GetProperty("name").GetString());
         Assert.Equal("\U0001F600", doc.RootElement.GetProperty("parameters").GetProperty("emoji").GetString());
     }
+
+    // A full disk, a read-only log or a folder in its place: analytics stop with one warning, play goes on.
+    [Fact]
+    public void A_log_that_cannot_be_written_stops_the_analytics_with_one_warning_for_both_clients()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "analytics.jsonl"));
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var storage = new Storage(folder, log);
+        var progression = new DesktopProgressionClient(storage);
+        var events = new DesktopAppEventsClient(storage);
+
+        progression.Initialize();
+        progression.NewProgressionEvent(ProgressionStatus.Start, "level_level_000");
+        events.ActivateApp();
+
+        var warning = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("The analytics log ", warning.Message, StringComparison.Ordinal);
+    }
 }

@@ -246,10 +246,39 @@ public class ControlTests
         Assert.Equal(5f, ruler.currentLength, 1e-3f);
         Assert.Equal(scene.Plank.Node.Position, ruler.Node.Position);
         Assert.Equal(90f, ruler.Node.EulerAngles.X, 0.01f);
-        Assert.InRange(ruler.Node.ChildCount, 4, 5); // a tile shows at most a frame late
+        Assert.InRange(ruler.TileCount, 4, 5); // a tile shows at most a frame late
         rig.Release();
-        Assert.True(ruler.IsDestroyed);
+        Assert.False(ruler.Node.ActiveInHierarchy);
         rig.Step();
         Assert.Null(rig.Runtime.FindFirst<Ruler>());
+    }
+
+    [Fact]
+    public void The_ruler_and_its_tiles_are_made_before_the_first_press_and_serve_every_press()
+    {
+        using var rig = new LevelRig();
+        var scene = new BridgeScene(rig, 60f, ruler: true);
+        var ruler = rig.Runtime.Roots.Select(r => r.GetComponent<Ruler>()).Single(r => r is not null && r != scene.Control.rulerObj)!;
+        int made = ruler.Node.ChildCount;
+        Assert.Equal(ruler.TilesFor(scene.Control.maxRoadLength), made);
+        Assert.Equal(0, ruler.TileCount);
+
+        rig.Press();
+        rig.Step(4);
+        Assert.InRange(ruler.TileCount, 4, 5);
+        Assert.Equal(made, ruler.Node.ChildCount);
+        int shown = 0;
+        for (int i = 0; i < made; i++) if (ruler.Node.GetChild(i).ActiveSelf) shown++;
+        Assert.Equal(ruler.TileCount, shown);
+
+        // A new press starts the ruler again from none, with the same tiles.
+        rig.Release();
+        scene.Control.OnRoadCompleted(scene.Next.Node);
+        scene.Control.disabled = false;
+        rig.Press();
+        rig.Step();
+        Assert.True(ruler.Node.ActiveInHierarchy);
+        Assert.InRange(ruler.TileCount, 1, 2);
+        Assert.Equal(made, ruler.Node.ChildCount);
     }
 }

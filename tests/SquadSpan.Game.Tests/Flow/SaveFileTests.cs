@@ -1,4 +1,5 @@
 using System.Text;
+using SquadSpan.Engine;
 using SquadSpan.Game.Tests.Level;
 
 namespace SquadSpan.Game.Tests.Flow;
@@ -110,6 +111,15 @@ public class SaveFileTests
         { "trailing text", "{\"level\":3} extra" },
         { "deeply nested", "{\"level\":3,\"x\":{\"a\":{\"b\":{\"c\":{\"d\":1}}}}}" },
         { "oversized", "{\"level\":3,\"unlockedWeapons\":[" + string.Join(",", Enumerable.Repeat("1", 40_000)) + "]}" },
+        { "coins beyond a float", "{\"level\":3,\"coins\":1e39}" },
+        { "coins below a float", "{\"level\":3,\"coins\":-1e39}" },
+        { "coins just beyond a float", "{\"level\":3,\"coins\":3.5e38}" },
+        { "gift beyond a float", "{\"level\":3,\"giftUnlockedPercent\":1e39}" },
+        { "gift below a float", "{\"level\":3,\"giftUnlockedPercent\":-3.5e38}" },
+        { "level beyond an int", "{\"level\":2147483648}" },
+        { "an empty object", "{}" },
+        { "somebody else's settings", "{\"theme\":\"dark\"}" },
+        { "a member in the wrong case", "{\"LEVEL\":6}" },
     };
 
     [Theory]
@@ -165,5 +175,104 @@ public class SaveFileTests
         GameManager.GameOver(true);
         Assert.False(File.Exists(rig.SavePath + ".tmp"));
         Assert.Equal(rig.SavePath, GameManager.filePath);
+    }
+
+    [Fact]
+    public void The_largest_float_is_still_a_record()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, "{\"level\":3,\"coins\":3.4028235e38,\"giftUnlockedPercent\":-3.4028235e38}");
+        _ = new LevelScene(rig, 2);
+        Assert.Equal((3, float.MaxValue, float.MinValue), (GameManager.PlayerData.Level, GameManager.PlayerData.Coins, GameManager.PlayerData.GiftUnlockedPercent));
+        Assert.Equal(0, rig.Warnings());
+    }
+
+    // Whatever the game puts in memory can be written, and the file written reads back.
+    [Theory]
+    [InlineData(float.PositiveInfinity, float.MaxValue)]
+    [InlineData(float.NegativeInfinity, float.MinValue)]
+    [InlineData(float.NaN, 0f)]
+    public void A_win_writes_any_coins_in_memory_as_a_number_the_record_can_read(float coins, float written)
+    {
+        using var rig = new LevelRig();
+        _ = new LevelScene(rig, 2);
+        GameManager.PlayerData.Coins = coins;
+        GameManager.PlayerData.GiftUnlockedPercent = coins;
+        GameManager.GameOver(true);
+
+        _ = new LevelScene(rig, 2);
+        Assert.Equal((1, written, written), (GameManager.PlayerData.Level, GameManager.PlayerData.Coins, GameManager.PlayerData.GiftUnlockedPercent));
+        Assert.Equal(0, rig.Warnings());
+    }
+
+    [Fact]
+    public void The_level_stops_at_the_largest_whole_number_instead_of_wrapping_round()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, "{\"level\":2147483646}");
+        var labels = new List<int>();
+        void Seen(LevelOutcome o) => labels.Add(o.Label);
+        GameManager.LevelEnded.Add(Seen);
+        try
+        {
+            _ = new LevelScene(rig, 2);
+            GameManager.GameOver(true);
+            Assert.Equal(int.MaxValue, GameManager.PlayerData.Level);
+
+            _ = new LevelScene(rig, 2);
+            GameManager.GameOver(true);
+            Assert.Equal(int.MaxValue, GameManager.PlayerData.Level);
+        }
+        finally
+        {
+            GameManager.LevelEnded.Remove(Seen);
+        }
+
+        Assert.Equal([int.MaxValue, int.MaxValue], labels);
+        Assert.StartsWith("{\"level\":2147483647,", File.ReadAllText(rig.SavePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_spoilt_while_playing_is_kept_aside_and_the_run_goes_on_from_its_own_record()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(29));
+        _ = new LevelScene(rig, 2);
+        GameManager.GameOver(true);
+
+        File.WriteAllText(rig.SavePath, "{\"level\":");
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(30, GameManager.PlayerData.Level);
+        Assert.Equal(1234.5f, GameManager.PlayerData.Coins);
+        Assert.Equal("{\"level\":", File.ReadAllText(rig.SavePath + ".unreadable"));
+        Assert.Equal(1, rig.Warnings());
+        Assert.EndsWith("and the record this run last read or wrote is used.", rig.Log.Entries.Single(e => e.Level == LogLevel.Warning).Message, StringComparison.Ordinal);
+
+        GameManager.GameOver(true);
+        Assert.Equal(Customised(31), File.ReadAllText(rig.SavePath));
+
+        // Deleting the file is how a player starts again.
+        File.Delete(rig.SavePath);
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(0, GameManager.PlayerData.Level);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_warns_once_keeps_the_record_and_is_tried_again_at_the_next_win()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(4));
+        _ = new LevelScene(rig, 2);
+        File.Delete(rig.SavePath);
+        Directory.CreateDirectory(rig.SavePath);
+
+        GameManager.GameOver(true);
+        Assert.Equal(5, GameManager.PlayerData.Level);
+        _ = new LevelScene(rig, 2); // the folder in its place is moved aside at the next start
+        Assert.Equal(5, GameManager.PlayerData.Level);
+        GameManager.GameOver(true);
+
+        Assert.Equal(Customised(6), File.ReadAllText(rig.SavePath));
+        Assert.Equal(2, rig.Warnings());
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SquadSpan.App;
 using SquadSpan.CommandLine;
 using SquadSpan.Engine;
@@ -44,7 +45,7 @@ public sealed class GameAppTests : IDisposable
 
         Assert.Equal(ExitCodes.Ok, app.RunHeadlessChecked(error));
 
-        Assert.StartsWith("Warning: The save file could not be read; it was kept as ", error.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith("Warning: The save file could not be read (it is not a whole document: ", error.ToString(), StringComparison.Ordinal);
         Assert.Single(error.ToString().Trim().Split(Environment.NewLine));
         Assert.StartsWith("level 1 (Level0) lost", output.ToString(), StringComparison.Ordinal);
         Assert.Equal("{\"level\":", File.ReadAllText(Path.Combine(folder, "squadspan.dat.unreadable")));
@@ -60,24 +61,97 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "/tmp", null, "")]
-    [InlineData(false, "/tmp", ":0", "")]
-    [InlineData(false, "/tmp", null, "No display was found (DISPLAY is not set): run with --headless, or start a virtual screen such as Xvfb and set DISPLAY.")]
-    [InlineData(true, "/proc/no-such-folder", null, "The data folder /proc/no-such-folder cannot be written")]
-    public void The_checks_before_play_name_the_problem(bool headless, string dataDir, string? display, string expected)
+    [InlineData(true, "/tmp", null, null, "")]
+    [InlineData(false, "/tmp", ":0", null, "")]
+    [InlineData(false, "/tmp", null, null, "No display was found (DISPLAY is not set): run with --headless, or start a virtual screen such as Xvfb and set DISPLAY.")]
+    [InlineData(false, "/tmp", null, "wayland-0", "No X display was found (only WAYLAND_DISPLAY is set, and the window needs X11 or XWayland): set DISPLAY, or run with --headless.")]
+    [InlineData(false, "/tmp", ":404", null, "The display ':404' does not answer: check DISPLAY, or run with --headless.")]
+    [InlineData(false, "/tmp", "garbage", null, "The display 'garbage' does not answer: check DISPLAY, or run with --headless.")]
+    [InlineData(true, "/proc/no-such-folder", null, null, "The data folder /proc/no-such-folder cannot be written")]
+    public void The_checks_before_play_name_the_problem(bool headless, string dataDir, string? display, string? wayland, string expected)
     {
         var app = new GameApp(new GameOptions { Headless = headless, DataDir = dataDir, Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
-        bool ok = app.Check(name => name == "DISPLAY" ? display : null, out string problem);
+        string? Environment(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
+        bool ok = app.Check(Environment, name => name == ":0", out string problem);
         Assert.Equal(expected == "", ok);
         Assert.StartsWith(expected, problem);
     }
 
     [Fact]
-    public void A_screenshot_needs_the_window()
+    public void A_display_that_is_not_there_does_not_answer_and_the_virtual_screen_does()
     {
-        var app = new GameApp(new GameOptions { Headless = true, DataDir = folder, ScreenshotFile = "a.png" }, TextWriter.Null, RegisterEndingScene);
-        Assert.False(app.Check(_ => ":0", out string problem));
-        Assert.Equal("--screenshot needs the window: leave out --headless.", problem);
+        IntPtr x11 = IntPtr.Zero;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out x11))
+        {
+            Assert.Skip("needs Linux with libX11");
+        }
+
+        NativeLibrary.Free(x11);
+        Assert.False(X11Display.Answers(":4242"));
+        Assert.False(X11Display.Answers("garbage"));
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
+        {
+            Assert.True(X11Display.Answers(display), $"the display {display} the tests run under should answer");
+        }
+    }
+
+    [Theory]
+    [InlineData("home-file/SquadSpan")]
+    [InlineData("home-file")]
+    public void A_data_folder_that_cannot_be_made_is_one_sentence(string under)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "home-file"), "");
+        string dataDir = Path.Combine(folder, under);
+        var app = new GameApp(new GameOptions { Headless = true, DataDir = dataDir, Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+        Assert.False(app.Check(_ => null, out string problem));
+        Assert.StartsWith($"The data folder {dataDir} cannot be written (", problem, StringComparison.Ordinal);
+        Assert.EndsWith(").", problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("missing-folder/shot.png", true)]
+    [InlineData("a-file/shot.png", false)]
+    [InlineData("a-folder", false)]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_play(string shot, bool ok)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "a-folder"));
+        File.WriteAllText(Path.Combine(folder, "a-file"), "");
+        var app = new GameApp(new GameOptions { DataDir = folder, ScreenshotFile = Path.Combine(folder, shot) }, TextWriter.Null, RegisterEndingScene);
+        Assert.Equal(ok, app.Check(_ => ":0", _ => true, out string problem));
+        if (!ok)
+        {
+            Assert.StartsWith($"The screenshot {Path.Combine(folder, shot)} cannot be written (", problem, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Levels_in_a_scene_that_has_none_are_refused_as_a_usage_error()
+    {
+        var error = new StringWriter();
+        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "SwipeTest", Autoplay = AutoplayMode.Perfect }, TextWriter.Null);
+        Assert.Equal(ExitCodes.Usage, app.Run(error));
+        Assert.Equal("--levels counts levels, and the scene SwipeTest has none: leave out --levels or --scene.", error.ToString().Trim());
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_turned_away_and_one_with_its_own_folder_plays()
+    {
+        Directory.CreateDirectory(folder);
+        using (var first = FolderLock.TryTake(new Storage(folder), out _, out _))
+        {
+            Assert.NotNull(first);
+            var error = new StringWriter();
+            var second = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+            Assert.Equal(ExitCodes.Environment, second.Run(error));
+            Assert.Equal($"Another copy of Squad Span is using the data folder {folder}: close it first, or give this copy its own --data-dir.", error.ToString().Trim());
+
+            var own = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = Path.Combine(folder, "own"), Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+            Assert.Equal(ExitCodes.Ok, own.Run(TextWriter.Null));
+        }
+
+        var later = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+        Assert.Equal(ExitCodes.Ok, later.Run(TextWriter.Null));
     }
 
     [Fact]

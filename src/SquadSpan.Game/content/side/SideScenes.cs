@@ -18,4 +18,7 @@ public static class SideScenes
         scenes.Register(RopeTest, RopeTestScene.Build);
         scenes.Register(TweenTest, TweenTestScene.Build);
     }
+
+    /// <summary>True for a side scene: it has no level to end.</summary>
+    public static bool Has(string name) => name is SwipeTest or DragTest or RopeTest or TweenTest;
 }

@@ -1,0 +1,164 @@
+using System.Text;
+
+namespace SquadSpan.Engine;
+
+public sealed partial class Storage
+{
+    private readonly Dictionary<string, FileStream> appends = new(StringComparer.Ordinal);
+
+    /// <summary>Test hook: runs between writing the temporary file and the rename.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/>: a new file of a
+    /// unique name in the same folder (made new, so never through a link), flushed to disk, renamed
+    /// into place, then the folder flushed, so a crash or power cut leaves the old file or the new one.
+    /// Throws on failure; the old file is then untouched.
+    /// </summary>
+    public void Write(string path, ReadOnlySpan<byte> contents)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full) ?? PersistentDataPath;
+        Directory.CreateDirectory(folder);
+        string temp = Path.Combine(folder, $"{Path.GetFileName(full)}.~{UniquePart()}{TempSuffix}");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+
+            BeforeReplace?.Invoke(temp);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDeleteQuietly(temp);
+            throw;
+        }
+
+        FolderSync.Flush(folder);
+    }
+
+    public void WriteAllText(string path, string contents) => Write(path, Encoding.UTF8.GetBytes(contents));
+
+    /// <summary>
+    /// <see cref="Write"/>, but a failure warns once (naming <paramref name="what"/>, then
+    /// <paramref name="consequence"/>) and returns false instead of throwing.
+    /// </summary>
+    public bool TryWrite(string path, ReadOnlySpan<byte> contents, string what, string consequence)
+    {
+        try
+        {
+            Write(path, contents);
+            ClearWarning(path);
+            return true;
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            WarnOnce(path, $"The {what} {path} could not be written ({Reason(e)}); {consequence}.");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Appends to a log file kept open for the run. The file is made new when missing and never opened
+    /// through a link. Once an append fails the log stops: one warning, then false for every later call.
+    /// </summary>
+    public bool TryAppend(string path, ReadOnlySpan<byte> contents, string what)
+    {
+        string full = Path.GetFullPath(path);
+        if (warned.Contains(full)) return false;
+        try
+        {
+            if (!appends.TryGetValue(full, out var stream))
+            {
+                stream = OpenForAppend(full);
+                appends[full] = stream;
+            }
+
+            stream.Write(contents);
+            stream.Flush();
+            return true;
+        }
+        catch (Exception e) when (IsFileFault(e) || e is ObjectDisposedException)
+        {
+            if (appends.Remove(full, out var broken)) TryDisposeQuietly(broken);
+            WarnOnce(full, $"The {what} {full} could not be written ({Reason(e)}); it is no longer kept.");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Moves something that cannot be read out of the way under a name of its own, never overwriting an
+    /// earlier one: returns the new name. Throws when it cannot be moved.
+    /// </summary>
+    public string MoveAside(string path, string suffix)
+    {
+        string target = path + suffix;
+        for (int n = 1; File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget is not null; n++) target = $"{path}{suffix}.{n}";
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, target);
+        else File.Move(path, target);
+        FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path)) ?? PersistentDataPath);
+        return target;
+    }
+
+    /// <summary>Closes the logs kept open for appending.</summary>
+    public void CloseAppends()
+    {
+        foreach (var stream in appends.Values) TryDisposeQuietly(stream);
+        appends.Clear();
+    }
+
+    private static FileStream OpenForAppend(string path)
+    {
+        string folder = Path.GetDirectoryName(path) ?? ".";
+        Directory.CreateDirectory(folder);
+        if (Directory.Exists(path)) throw new IOException("it is a folder");
+        var entry = new FileInfo(path);
+        if (entry.Exists && entry.LinkTarget is null && entry.Length > 0) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+
+        // Missing, empty, a pipe, a device or a link: a new empty file of ours takes the name. The stream
+        // is opened before the rename, so it is that file that receives the lines.
+        string temp = Path.Combine(folder, $"{Path.GetFileName(path)}.~{UniquePart()}{TempSuffix}");
+        var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1);
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            stream.Dispose();
+            TryDeleteQuietly(temp);
+            throw;
+        }
+
+        FolderSync.Flush(folder);
+        return stream;
+    }
+
+    private static void TryDeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            // Removed at the next start.
+        }
+    }
+
+    private static void TryDisposeQuietly(FileStream stream)
+    {
+        try
+        {
+            stream.Dispose();
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            // The log is gone either way.
+        }
+    }
+}

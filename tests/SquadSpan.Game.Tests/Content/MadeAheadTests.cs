@@ -1,0 +1,50 @@
+using SquadSpan.Engine;
+
+namespace SquadSpan.Game.Tests.Content;
+
+/// <summary>What play would otherwise copy in the middle of a level is made while the level is set up.</summary>
+[Collection(GameStatics.Name)]
+public class MadeAheadTests
+{
+    [Theory]
+    [InlineData("Level3")]
+    [InlineData("Level5")]
+    public void Raising_a_block_shows_its_enemy_squad_without_copying_anything(string scene)
+    {
+        var rt = ContentRig.NewRuntime();
+        rt.Screen.Resize(1080, 1920);
+        rt.Scenes.LoadNow(scene);
+        rt.Step(1f / 60f);
+
+        int raised = 0;
+        foreach (var root in GameManager.Blocks)
+        {
+            var block = root.GetChild(0).GetComponent<Block>()!;
+            bool guarded = block.finalBlock ? block.leaderEnemy is not null : block.IsEnemyBlock && block.enemyObj is not null;
+            if (!guarded) continue;
+            root.SetActive(true);
+            int nodes = rt.CountNodes();
+            block.Activate();
+            rt.Step(1f / 60f);
+            var leader = block.leaderEnemy!;
+            Assert.True(leader.Node.ActiveInHierarchy);
+            Assert.Equal(leader.enemiesCount, leader.enemies.Count);
+            Assert.All(leader.enemies, e => Assert.True(e.Node.ActiveInHierarchy));
+            Assert.Equal(nodes, rt.CountNodes());
+            raised++;
+        }
+        Assert.True(raised >= 2, $"{scene} should hold enemy squads and a castle guard");
+    }
+
+    [Fact]
+    public void The_squad_keeps_a_gate_for_every_landing_and_members_for_the_levels_gates()
+    {
+        var rt = ContentRig.NewRuntime();
+        rt.Screen.Resize(1080, 1920);
+        rt.Scenes.LoadNow("Level5");
+        rt.Step(1f / 60f);
+        var squad = GameManager.Player!;
+        Assert.Equal(GameManager.Blocks.Length - 1, squad.SpareGateCount);
+        Assert.True(squad.SpareCount >= Player.SpareMembers);
+    }
+}

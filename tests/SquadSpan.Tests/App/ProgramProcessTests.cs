@@ -1,0 +1,84 @@
+using System.Diagnostics;
+
+namespace SquadSpan.Tests.App;
+
+/// <summary>The built program run as a player's shell would run it: exit statuses and what it says.</summary>
+public sealed class ProgramProcessTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"squadspan-process-{Guid.NewGuid():N}");
+
+    public ProgramProcessTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // {data} is a fresh data folder, {file} a plain file; the shell does the redirections.
+    [Theory]
+    [InlineData("stdout to a full device", "--headless --autoplay miss --levels 1 --scene Level0 --data-dir {data} >/dev/full", "", 0, "")]
+    [InlineData("stdout and stderr closed", "--headless --autoplay miss --levels 1 --scene Level0 --data-dir {data} >&- 2>&-", "", 0, "")]
+    [InlineData("home is a file", "--headless --autoplay miss --levels 1", "HOME={file} XDG_CONFIG_HOME=", 3, "The data folder {file}/.config/SquadSpan cannot be written (")]
+    [InlineData("a display that is not there", "--data-dir {data}", "DISPLAY=:4242", 3, "The display ':4242' does not answer: check DISPLAY, or run with --headless.")]
+    [InlineData("only a wayland socket", "--data-dir {data}", "DISPLAY= WAYLAND_DISPLAY=wayland-0", 3, "No X display was found (only WAYLAND_DISPLAY is set")]
+    [InlineData("a screenshot without the window", "--headless --screenshot a.png --data-dir {data}", "", 2, "--screenshot needs the window: leave out --headless.")]
+    [InlineData("an empty data folder", "--headless --autoplay miss --data-dir ''", "", 2, "--data-dir needs a folder, not ''.")]
+    [InlineData("a side scene with levels", "--headless --autoplay perfect --levels 1 --scene SwipeTest --data-dir {data}", "", 2, "--levels counts levels, and the scene SwipeTest has none: leave out --levels or --scene.")]
+    public async Task The_program_ends_with_its_status_and_one_sentence(string why, string args, string env, int status, string error)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("the cases use a Linux shell and devices");
+            return;
+        }
+
+        string data = Path.Combine(folder, "data");
+        string file = Path.Combine(folder, "file");
+        File.WriteAllText(file, "");
+        string program = Path.Combine(AppContext.BaseDirectory, "SquadSpan.dll");
+        string line = $"{env} exec \"{DotnetHost()}\" \"{program}\" {args}".Replace("{data}", data, StringComparison.Ordinal).Replace("{file}", file, StringComparison.Ordinal);
+
+        var (code, stderr) = await Run(line);
+
+        Assert.True(status == code, $"{why}: exit {code}, said: {stderr}");
+        string expected = error.Replace("{file}", file, StringComparison.Ordinal);
+        if (expected.Length == 0)
+        {
+            Assert.True(stderr.Length == 0 || args.Contains("2>&-", StringComparison.Ordinal), $"{why}: said {stderr}");
+        }
+        else
+        {
+            Assert.StartsWith(expected, stderr, StringComparison.Ordinal);
+            Assert.Single(stderr.Split('\n'));
+        }
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.ProcessPath;
+        return host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+    }
+
+    private static async Task<(int Code, string Stderr)> Run(string shellLine)
+    {
+        var info = new ProcessStartInfo("/bin/sh", ["-c", shellLine])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = false,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(info)!;
+        var ct = TestContext.Current.CancellationToken;
+        string stderr = await process.StandardError.ReadToEndAsync(ct);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        timeout.CancelAfter(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
+        return (process.ExitCode, stderr.Trim());
+    }
+}
