@@ -4,7 +4,7 @@ namespace SquadSpan.Game;
 
 /// <summary>
 /// Compile-time JSON shapes of the files beside the save file: indented, so a player can read them; a
-/// float that does not fit makes the file unreadable.
+/// float they cannot hold makes a file unreadable, and any float in memory can be written.
 /// </summary>
 [JsonSourceGenerationOptions(WriteIndented = true, MaxDepth = DataFile.MaxDepth, Converters = [typeof(FiniteFloatConverter)])]
 [JsonSerializable(typeof(GameSettings))]
