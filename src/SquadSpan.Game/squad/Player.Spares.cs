@@ -25,7 +25,13 @@ public sealed partial class Player
         for (int i = 0; i < members; i++) spares.Push(Runtime.Instantiate(characterObj.Node, shelf));
         // One gate at most per landing, and none on the first block.
         if (gateObj is null) return;
-        for (int i = 1; i < blocks.Length; i++) spareGates.Enqueue(Runtime.Instantiate(gateObj));
+        for (int i = 1; i < blocks.Length; i++)
+        {
+            // Hidden until a landing places it: a copy at the scene root would stand on the start block.
+            var gate = Runtime.Instantiate(gateObj);
+            gate.SetActive(false);
+            spareGates.Enqueue(gate);
+        }
     }
 
     /// <summary>
