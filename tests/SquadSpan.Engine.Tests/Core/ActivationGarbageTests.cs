@@ -1,0 +1,47 @@
+using SquadSpan.Engine;
+
+namespace SquadSpan.Engine.Tests.Core;
+
+public class ActivationGarbageTests
+{
+    // Members, gates and ruler tiles made ahead are shown and hidden during play: that must cost no garbage.
+    [Fact]
+    public void Showing_and_hiding_a_subtree_made_ahead_allocates_nothing()
+    {
+        var rt = new Runtime();
+        var root = rt.CreateNode("made ahead");
+        var counters = new List<Counter>();
+        for (int i = 0; i < 4; i++)
+        {
+            var part = rt.CreateNode("part" + i, root);
+            counters.Add(part.AddComponent<Counter>());
+            counters.Add(rt.CreateNode("inner" + i, part).AddComponent<Counter>());
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            rt.Step(1f / 60f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            rt.Step(1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Every component still heard every showing: the first one and 110 more.
+        Assert.All(counters, c => Assert.Equal(111, c.enables));
+    }
+
+    private sealed class Counter : Component
+    {
+        public int enables;
+
+        protected internal override void OnEnable() => enables++;
+    }
+}
