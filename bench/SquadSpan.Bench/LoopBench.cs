@@ -80,7 +80,7 @@ internal static class LoopBench
         Console.WriteLine($"  allocated      {(double)allocatedTotal / Frames:F1} B/frame ({framesWithGarbage} frames allocated); {Verdict.Aim((double)allocatedTotal / Frames, 0, "B a frame")}");
     }
 
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         public float phase;
 

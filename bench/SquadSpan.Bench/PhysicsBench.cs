@@ -121,7 +121,7 @@ internal static class PhysicsBench
     }
 
     /// <summary>Counts trigger entries without making garbage.</summary>
-    private sealed class GateLog : Component
+    internal sealed class GateLog : Component
     {
         public static long Entries { get; private set; }
 

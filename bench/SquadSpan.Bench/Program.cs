@@ -25,8 +25,10 @@ internal static class Program
                 return SoundBench.Run(args[1..]);
             case "fights":
                 return FightsTable.Run(args[1..]);
+            case "ship":
+                return ShipBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs]");
                 return 2;
         }
     }

@@ -11,6 +11,32 @@ public sealed class CopyMap
     public T? Remap<T>(T? original) where T : class =>
         original is EngineObject e && map.TryGetValue(e, out var copy) ? (T)(object)copy : original;
 
-    internal object? RemapObject(object? original) =>
+    /// <summary>A new array of the same length, each element remapped.</summary>
+    public T[]? RemapArray<T>(T[]? source)
+    {
+        if (source is null) return null;
+        var copy = new T[source.Length];
+        if (typeof(T).IsValueType)
+        {
+            // A value holds no template object of its own to remap.
+            source.CopyTo(copy, 0);
+            return copy;
+        }
+
+        for (int i = 0; i < source.Length; i++) copy[i] = (T)RemapObject(source[i])!;
+        return copy;
+    }
+
+    /// <summary>A new list, each element remapped.</summary>
+    public List<T>? RemapList<T>(List<T>? source)
+    {
+        if (source is null) return null;
+        if (typeof(T).IsValueType) return [.. source];
+        var copy = new List<T>(source.Count);
+        foreach (var item in source) copy.Add((T)RemapObject(item)!);
+        return copy;
+    }
+
+    private object? RemapObject(object? original) =>
         original is EngineObject e && map.TryGetValue(e, out var copy) ? copy : original;
 }

@@ -92,7 +92,7 @@ internal sealed class Lifecycle(Runtime runtime)
     {
         if (c.Registered || c.IsDestroyed) return;
         c.Registered = true;
-        var info = ComponentTypeInfo.Of(c.GetType());
+        var info = ComponentPlans.Of(c.GetType());
         if (info.HasUpdate) { c.UpdateSlot = updaters.Count; updaters.Add(c); }
         if (info.HasFixedUpdate) { c.FixedSlot = fixedUpdaters.Count; fixedUpdaters.Add(c); }
         if (!c.Started) pendingStart.Add(c);
@@ -202,8 +202,8 @@ internal sealed class Lifecycle(Runtime runtime)
 
     private static int CompareCreation(Component a, Component b)
     {
-        int oa = ComponentTypeInfo.Of(a.GetType()).CreationOrder;
-        int ob = ComponentTypeInfo.Of(b.GetType()).CreationOrder;
+        int oa = ComponentPlans.Of(a.GetType()).CreationOrder;
+        int ob = ComponentPlans.Of(b.GetType()).CreationOrder;
         return oa != ob ? oa.CompareTo(ob) : a.Sequence.CompareTo(b.Sequence);
     }
 }

@@ -47,11 +47,17 @@ public sealed class GameAudio
         return audio;
     }
 
-    /// <summary>Gives the runtime this output; call before the first scene.</summary>
+    /// <summary>Gives the runtime this output; call before the first scene. Volumes already set carry over.</summary>
     public static GameAudio Attach(Runtime runtime, ISoundOutput output)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var audio = new GameAudio(runtime, output);
+        if (runtime.GetService<GameAudio>() is { } before)
+        {
+            (audio.master, audio.effects, audio.music) = (before.master, before.effects, before.music);
+            (audio.muted, audio.musicOn) = (before.muted, before.musicOn);
+            before.StopTone();
+        }
         runtime.SetService(audio);
         return audio;
     }

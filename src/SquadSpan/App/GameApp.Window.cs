@@ -58,6 +58,7 @@ public sealed partial class GameApp
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
+        bool reportStartup = StartupReport.Wanted(Environment.GetEnvironmentVariable);
         bool pausedAt = options.PauseAt is null;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -113,6 +114,13 @@ public sealed partial class GameApp
             }
 
             window.Present();
+            if (reportStartup)
+            {
+                reportStartup = false;
+                error.WriteLine(StartupReport.Line(StartupReport.SinceProcessStart()));
+                error.Flush();
+            }
+
             if (LevelsDone && shotTaken)
             {
                 break;

@@ -99,9 +99,10 @@ internal sealed class SpriteTextures : IDisposable
             }
         }
 
+        // Mipmaps from the CPU: a GL-made chain is slow to start under software GL (see TextRenderer).
+        Raylib.ImageMipmaps(ref image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

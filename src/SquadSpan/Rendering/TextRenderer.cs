@@ -152,14 +152,37 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
 
         Dispose();
-        font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        font = LoadWithMipmaps(path, size);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         loaded = true;
         AtlasSize = size;
         for (int c = 0; c < asciiGlyph.Length; c++)
         {
             asciiGlyph[c] = Raylib.GetGlyphIndex(font, c);
+        }
+    }
+
+    // The mipmaps are made on the CPU: a GL-made chain costs software GL a shader build of about 0.2 s,
+    // most of the window's start-up. The steps are those of raylib's own font loader.
+    private static Font LoadWithMipmaps(string path, int size)
+    {
+        const int Padding = 4;
+        byte[] data = File.ReadAllBytes(path);
+        fixed (byte* d = data)
+        fixed (int* cps = Codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(d, data.Length, size, cps, Codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                throw new InvalidDataException($"The font file {path} could not be read.");
+            }
+
+            Rectangle* recs = null;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+            Raylib.ImageMipmaps(&atlas);
+            Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            return new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
     }
 

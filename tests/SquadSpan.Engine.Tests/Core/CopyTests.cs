@@ -4,7 +4,7 @@ namespace SquadSpan.Engine.Tests.Core;
 
 public class CopyTests
 {
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public SceneNode? inner;
         public Holder? innerComponent;
@@ -64,6 +64,63 @@ public class CopyTests
         Assert.Equal(0, h.onChanged.Count);
         Assert.Equal(1, h.AwakeCount);
         Assert.Equal(0, holder.AwakeCount); // the template never became active
+    }
+
+    internal class BaseHolder : Component
+    {
+        [SceneField]
+        private SceneNode? baseTarget;
+
+        [NotCopied]
+        public int ownCounter;
+
+        public SceneNode? BaseTarget { get => baseTarget; set => baseTarget = value; }
+    }
+
+    internal sealed class DerivedHolder : BaseHolder
+    {
+        public float[] weights = [];
+        public List<int> steps = [];
+        public object? anything;
+
+        [field: SceneField]
+        public bool Flag { get; set; }
+
+        public string label = "";
+    }
+
+    [Fact]
+    public void Copy_carries_base_class_fields_properties_marked_for_the_scene_and_copies_value_collections()
+    {
+        var rt = new Runtime();
+        var template = rt.CreateNode("t");
+        template.SetActive(false);
+        var child = rt.CreateNode("child", template);
+        var holder = template.AddComponent<DerivedHolder>();
+        holder.BaseTarget = child;
+        holder.ownCounter = 9;
+        holder.weights = [1f, 2f];
+        holder.steps = [3, 4];
+        holder.anything = child;
+        holder.Flag = true;
+        holder.label = "gate";
+
+        var copy = rt.Instantiate(template).GetComponent<DerivedHolder>()!;
+        var copiedChild = copy.Node.GetChild(0);
+
+        Assert.Same(copiedChild, copy.BaseTarget);
+        Assert.Same(copiedChild, copy.anything);
+        Assert.Equal(0, copy.ownCounter);
+        Assert.True(copy.Flag);
+        Assert.Equal("gate", copy.label);
+        Assert.Equal([1f, 2f], copy.weights);
+        Assert.Equal([3, 4], copy.steps);
+
+        // The copy owns its collections: a later change to the template's stays out of it.
+        holder.weights[0] = 7f;
+        holder.steps.Add(5);
+        Assert.Equal([1f, 2f], copy.weights);
+        Assert.Equal([3, 4], copy.steps);
     }
 
     [Fact]

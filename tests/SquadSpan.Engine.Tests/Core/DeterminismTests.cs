@@ -6,7 +6,7 @@ namespace SquadSpan.Engine.Tests.Core;
 public class DeterminismTests
 {
     /// <summary>Wanders with the shared random source, spawns copies on presses and retires them later.</summary>
-    private sealed class Wanderer : Component
+    internal sealed class Wanderer : Component
     {
         public SceneNode? template;
 

@@ -8,7 +8,7 @@ public class PauseTests
 {
     private const float Frame = 1f / 60f;
 
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         public int Updates;
         public int FixedUpdates;

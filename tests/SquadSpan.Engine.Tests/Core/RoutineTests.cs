@@ -5,7 +5,7 @@ namespace SquadSpan.Engine.Tests.Core;
 
 public class RoutineTests
 {
-    private sealed class Host : Component;
+    internal sealed class Host : Component;
 
     private static (Runtime, Host) Setup()
     {

@@ -4,7 +4,7 @@ namespace SquadSpan.Engine.Tests.Core;
 
 public class SceneTests
 {
-    private sealed class Asker : Component
+    internal sealed class Asker : Component
     {
         public SceneLoad? Load { get; private set; }
 

@@ -177,7 +177,7 @@ public class ContactTests
         Assert.Equal(0, s.World.ContactCount);
     }
 
-    private sealed class DestroyOther : Component
+    internal sealed class DestroyOther : Component
     {
         protected override void OnTriggerEnter(Collider other) => Runtime.Destroy(other.Node);
     }

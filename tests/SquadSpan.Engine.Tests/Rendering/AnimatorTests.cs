@@ -4,7 +4,7 @@ namespace SquadSpan.Engine.Tests.Rendering;
 
 public class AnimatorTests
 {
-    private sealed class CountingPose : Component, IAnimatorPose
+    internal sealed class CountingPose : Component, IAnimatorPose
     {
         public int falls;
         public int calls;

@@ -99,6 +99,22 @@ public class GameAudioTests
     }
 
     [Fact]
+    public void An_output_attached_after_the_settings_were_applied_keeps_them()
+    {
+        Audio.MasterVolume = 0.5f;
+        Audio.MusicVolume = 0.2f;
+        Audio.Muted = true;
+        var device = new RecordingSoundOutput(runtime.Time);
+        var attached = GameAudio.Attach(runtime, device);
+
+        Assert.Same(attached, GameAudio.Of(runtime));
+        Assert.Equal((0.5f, 0.2f, true), (attached.MasterVolume, attached.MusicVolume, attached.Muted));
+        attached.Muted = false;
+        attached.StartMusic();
+        Assert.Equal(0.1f, device.MusicVolume, 3);
+    }
+
+    [Fact]
     public void Asking_for_a_sound_that_does_not_exist_is_refused_by_name() =>
         Assert.Contains("'thunder'", Assert.Throws<ArgumentException>(() => Audio.Play("thunder")).Message, StringComparison.Ordinal);
 }

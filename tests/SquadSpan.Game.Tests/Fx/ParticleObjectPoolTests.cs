@@ -104,7 +104,7 @@ public class ParticleObjectPoolTests
     }
 
     /// <summary>Records the particle system's colours as the effect's node wakes.</summary>
-    private sealed class ActivationProbe : Component
+    internal sealed class ActivationProbe : Component
     {
         public ParticleColorMode ModeAtEnable { get; private set; }
 

@@ -307,7 +307,7 @@ public sealed class GameAppTests : IDisposable
     private static void RegisterEndingScene(Runtime runtime) =>
         runtime.Scenes.Register("Ends", r => r.CreateNode("Ender").AddComponent<LevelEnder>());
 
-    private sealed class LevelEnder : Component
+    internal sealed class LevelEnder : Component
     {
         private int ended;
 
