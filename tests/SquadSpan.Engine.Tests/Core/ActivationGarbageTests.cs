@@ -38,7 +38,7 @@ public class ActivationGarbageTests
         Assert.All(counters, c => Assert.Equal(111, c.enables));
     }
 
-    private sealed class Counter : Component
+    internal sealed class Counter : Component
     {
         public int enables;
 
