@@ -14,10 +14,11 @@ public sealed partial class UIManager
 
     private int shownEnemies = int.MinValue;
 
-    public void SetLevel(int level) => levelTxt.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level);
+    // Big numbers are shortened so they stay inside their place on the HUD.
+    public void SetLevel(int level) => levelTxt.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", NumberText.Level(level));
 
     public void RefreshCoins(float coins) =>
-        coinsTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}", coins.ToString("0000", CultureInfo.InvariantCulture));
+        coinsTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}", NumberText.Coins(coins));
 
     public void UpdateProgress(float value) => TweenSlider(slider, value);
 

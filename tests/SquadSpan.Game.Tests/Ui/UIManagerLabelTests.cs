@@ -9,6 +9,10 @@ public class UIManagerLabelTests
     [InlineData(1, "LEVEL 1")]
     [InlineData(42, "LEVEL 42")]
     [InlineData(1001, "LEVEL 1001")]
+    [InlineData(9999, "LEVEL 9999")]
+    [InlineData(10000, "LEVEL 10K")]
+    [InlineData(2147483647, "LEVEL 2.1B")]
+    [InlineData(-2147483648, "LEVEL -2.1B")]
     public void The_level_label_reads_LEVEL_and_the_number(int level, string expected)
     {
         var hud = new HudRig();
@@ -19,10 +23,22 @@ public class UIManagerLabelTests
     [Theory]
     [InlineData(0f, "0000")]
     [InlineData(42f, "0042")]
-    [InlineData(123456f, "123456")]
+    [InlineData(9999f, "9999")]
+    [InlineData(10000f, "10K")]
+    [InlineData(123456f, "123K")]
     [InlineData(41.6f, "0042")]
     [InlineData(-7f, "-0007")]
-    public void Coins_show_at_least_four_digits_rounded(float coins, string expected)
+    [InlineData(999999f, "999K")]
+    [InlineData(1000000f, "1.0M")]
+    [InlineData(1999999f, "1.9M")]
+    [InlineData(45600000f, "45M")]
+    [InlineData(999999e6f, "999B")]
+    [InlineData(1.5e15f, "1E15")]
+    [InlineData(3.4028235e38f, "3E38")]
+    [InlineData(float.PositiveInfinity, "3E38")]
+    [InlineData(-3.4028235e38f, "-3E38")]
+    [InlineData(float.NaN, "0000")]
+    public void Coins_show_at_least_four_digits_rounded_and_big_ones_shortened_to_fit(float coins, string expected)
     {
         var hud = new HudRig();
         hud.Ui.RefreshCoins(coins);

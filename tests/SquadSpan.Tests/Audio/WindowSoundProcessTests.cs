@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using SquadSpan.Audio;
+using SquadSpan.Tests.Rendering;
+
+namespace SquadSpan.Tests.Audio;
+
+/// <summary>
+/// The built program in a real window, played to the end of a level with and without an audio device.
+/// The device is the sound library's null sink, chosen by a configuration file in a home of the test's
+/// own: it takes every sample and plays none, so the whole path to the device runs.
+/// </summary>
+public sealed class WindowSoundProcessTests(VirtualScreen screen) : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"squadspan-window-sound-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_window_run_plays_its_level_to_the_end_with_or_without_an_audio_device(bool device)
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out _))
+        {
+            Assert.Skip("the null audio device is the Linux sound library's (libasound.so.2)");
+        }
+        screen.RequireWindow();
+
+        string home = Path.Combine(folder, "home");
+        Directory.CreateDirectory(home);
+        if (device) File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+
+        var (code, stdout, stderr) = await Play(home);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.StartsWith("level 1 (Level0) lost squad=", stdout, StringComparison.Ordinal);
+        if (device)
+        {
+            Assert.Equal("", stderr);
+        }
+        else if (stderr.Length == 0)
+        {
+            Assert.Skip("This machine has an audio device of its own, so the run without one cannot be shown.");
+        }
+        else
+        {
+            Assert.Equal(RaylibSoundOutput.NoDeviceWarning, stderr);
+        }
+    }
+
+    private async Task<(int Code, string Stdout, string Stderr)> Play(string home)
+    {
+        string? host = Environment.ProcessPath;
+        var info = new ProcessStartInfo(host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "SquadSpan.dll"), "--autoplay", "miss", "--levels", "1", "--scene", "Level0", "--data-dir", Path.Combine(folder, "data") })
+            info.ArgumentList.Add(arg);
+        info.Environment["HOME"] = home;
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+
+        using var process = Process.Start(info)!;
+        var ct = TestContext.Current.CancellationToken;
+        var stdout = process.StandardOutput.ReadToEndAsync(ct);
+        var stderr = process.StandardError.ReadToEndAsync(ct);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        timeout.CancelAfter(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+        return (process.ExitCode, (await stdout).Trim(), (await stderr).Trim());
+    }
+}
