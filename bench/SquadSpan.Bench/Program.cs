@@ -19,6 +19,12 @@ internal static class Program
                 return 0;
             case "soak":
                 return SoakRun.Run(args[1..]);
+            case "levels":
+                return LevelsBench.Run(args[1..]);
+            case "layout":
+                return LayoutDump.Run(args[1..]);
+            case "levels-worker":
+                return LevelsWorker.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
             case "sound":
@@ -28,7 +34,7 @@ internal static class Program
             case "ship":
                 return ShipBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs], levels [seeds] [first seed] [jobs] [levels 1-6], layout [seed]");
                 return 2;
         }
     }

@@ -38,6 +38,16 @@ public sealed class Prng
         return min + (int)(NextUInt() % (uint)(max - min));
     }
 
+    /// <summary>A draw from the normal distribution with the given mean and standard deviation (Box-Muller).</summary>
+    public float Normal(float mean, float deviation)
+    {
+        // 1 - u keeps the logarithm's argument in (0, 1].
+        double u = 1.0 - (NextUInt() / 4294967296.0);
+        double v = NextUInt() / 4294967296.0;
+        double z = Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v);
+        return mean + (deviation * (float)z);
+    }
+
     private static uint Next32(ref ulong state)
     {
         ulong z = state += 0x9E3779B97F4A7C15UL;

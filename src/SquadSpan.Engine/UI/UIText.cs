@@ -15,4 +15,7 @@ public sealed class UIText : Component
     public TextAlign alignment = TextAlign.Center;
 
     public bool raycastTarget;
+
+    /// <summary>A rim drawn around each glyph so the text reads over any background; fully transparent draws none.</summary>
+    public Rgba outlineColor = new(0f, 0f, 0f, 0f);
 }

@@ -9,13 +9,20 @@ namespace SquadSpan.Game;
 /// </summary>
 public static partial class HudTemplate
 {
-    public const string TapToPlay = "tap to play";
+    /// <summary>The menu's prompt: the first press already grows the first plank, so it asks for a hold.</summary>
+    public const string HoldToPlay = "press and hold";
+
+    /// <summary>The rim every HUD text gets, so it reads over sky, sea, blocks and badges alike.</summary>
+    public static readonly Rgba TextOutline = new(0.02f, 0.03f, 0.08f, 1f);
 
     private static readonly Vec2 Reference = new(720f, 1280f);
     private static readonly Vec2 Center = new(0.5f, 0.5f);
     private static readonly Vec2 Top = new(0.5f, 1f);
     private static readonly Vec2 TopRight = new(1f, 1f);
     private static readonly Vec2 Bottom = new(0.5f, 0f);
+
+    /// <summary>Where a hand cursor stands: above the prompt and the tutorial text.</summary>
+    public static readonly Vec2 HandPlace = new(0f, 280f);
 
     private static readonly Rgba Gold = new(1f, 0.84f, 0.15f);
     private static readonly Rgba Shade = new(0f, 0f, 0f, 0.45f);
@@ -63,9 +70,10 @@ public static partial class HudTemplate
     private static void BuildMenu(Runtime rt, SceneNode root, UIManager ui)
     {
         var panel = Panel<MenuPanel>(rt, "MenuPanel", root, UIManager.Screen.MENU_PANEL, startAlpha: 1f);
-        Text(rt, "Title", panel, Center, new Vec2(0f, 150f), new Vec2(680f, 120f), GameInfo.Title.ToUpperInvariant(), 96f, color: Gold);
-        Text(rt, "Hint", panel, Center, new Vec2(0f, 50f), new Vec2(680f, 56f), "hold to grow the plank", 36f, color: Sky);
-        ui.swipeToTxt = Text(rt, "TapTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), TapToPlay, 72f);
+        // High in the sky above the blocks, so the next block's gate values stay in view.
+        Text(rt, "Title", panel, Top, new Vec2(0f, -128f), new Vec2(680f, 110f), GameInfo.Title.ToUpperInvariant(), 96f, color: Gold);
+        Text(rt, "Hint", panel, Top, new Vec2(0f, -244f), new Vec2(680f, 52f), "grow a plank to the next block", 36f);
+        ui.swipeToTxt = Text(rt, "TapTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), HoldToPlay, 72f);
     }
 
     private static void BuildGamePlay(Runtime rt, SceneNode root, UIManager ui)
@@ -73,10 +81,11 @@ public static partial class HudTemplate
         var panel = Panel<GamePanel>(rt, "GamePanel", root, UIManager.Screen.GAME_PLAY_PANEL, startAlpha: 0f);
         ui.slider = Bar(rt, "ProgressBar", panel, Top, new Vec2(0f, -112f), new Vec2(400f, 28f), Go, out _);
 
-        ui.complimentTxt = Text(rt, "ComplimentTxt", panel, Center, new Vec2(0f, 40f), new Vec2(680f, 90f), "", 72f, color: Gold.WithAlpha(0f));
-        ui.ruleTxt = Text(rt, "RuleTxt", panel, Bottom, new Vec2(0f, 250f), new Vec2(680f, 56f), "bigger squad, stronger squad", 36f);
+        ui.complimentTxt = Text(rt, "ComplimentTxt", panel, Center, new Vec2(0f, 100f), new Vec2(680f, 90f), "", 72f, color: Gold.WithAlpha(0f));
+        ui.noticeTxt = Text(rt, "NoticeTxt", panel, Top, new Vec2(0f, -150f), new Vec2(680f, 56f), "", 36f, color: Rgba.White.WithAlpha(0f));
+        ui.ruleTxt = Text(rt, "RuleTxt", panel, Bottom, new Vec2(0f, 100f), new Vec2(680f, 56f), "bigger squad, stronger squad", 36f);
         ui.ruleTxt.Node.SetActive(false);
-        ui.tutorialTxt = Text(rt, "TutorialTxt", panel, Bottom, new Vec2(0f, 180f), new Vec2(680f, 64f), "hold, then let go on the next block", 40f);
+        ui.tutorialTxt = Text(rt, "TutorialTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), TutorialHint.HoldText, 72f, color: Gold);
         ui.tutorialTxt.Node.SetActive(false);
     }
 
@@ -113,7 +122,8 @@ public static partial class HudTemplate
     {
         ui.handStart = Rect(rt, "HandStart", root, Bottom, new Vec2(0f, 260f), new Vec2(10f, 10f));
         ui.handEnd = Rect(rt, "HandEnd", root, Bottom, new Vec2(0f, 200f), new Vec2(10f, 10f));
-        var hand = Image(rt, "HandIcon", root, Bottom, new Vec2(0f, 230f), new Vec2(120f, 120f), Rgba.White, SpriteImage.Hand);
+        // Where the squad's own press cursor shows, so the tutorial's hand and that one are one hand.
+        var hand = Image(rt, "HandIcon", root, Bottom, HandPlace, new Vec2(120f, 120f), Rgba.White, SpriteImage.Hand);
         ui.handIcon = hand.GetComponent<UIImage>()!;
         hand.SetActive(false);
     }
@@ -203,6 +213,7 @@ public static partial class HudTemplate
         label.fontSize = fontSize;
         label.alignment = align;
         label.color = color ?? Rgba.White;
+        label.outlineColor = TextOutline;
         return label;
     }
 

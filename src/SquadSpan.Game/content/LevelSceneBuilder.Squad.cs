@@ -31,6 +31,7 @@ internal static partial class LevelSceneBuilder
         }
 
         var (badge, countTxt) = CounterBadge(rt, hud, plan.StartSquad);
+        hud.GetComponent<UIManager>()!.Set("squadCounter", badge);
         var player = squad.AddComponent<Player>();
         player.Set("characterObj", templates.Soldier)
             .Set("agents", agents)
@@ -47,7 +48,8 @@ internal static partial class LevelSceneBuilder
             .Set("smokeFx", FxTemplates.Dust(rt, null))
             .Set("positionsRoot", facing)
             .Set("moveSpeed", Tuning.SquadMoveSpeed)
-            .Set("handIcon", HandCursor(rt, hud));
+            .Set("handIcon", HandCursor(rt, hud))
+            .Set("hud", hud.GetComponent<UIManager>());
         return player;
     }
 
@@ -75,6 +77,7 @@ internal static partial class LevelSceneBuilder
         label.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.fontSize = 44f;
         label.color = Rgba.White;
+        label.outlineColor = HudTemplate.TextOutline;
         return (badge, label);
     }
 
@@ -83,7 +86,8 @@ internal static partial class LevelSceneBuilder
         var hand = UiNode(rt, "PressHand", hud, new Vec2(120f, 120f));
         var rect = hand.GetComponent<RectTransform>()!;
         rect.anchorMin = rect.anchorMax = new Vec2(0.5f, 0f);
-        rect.anchoredPosition = new Vec2(0f, 220f);
+        rect.pivot = new Vec2(0.5f, 0f);
+        rect.anchoredPosition = HudTemplate.HandPlace;
         var image = hand.AddComponent<UIImage>();
         image.image = SpriteImage.Hand;
         image.color = Rgba.White;

@@ -16,6 +16,7 @@ internal static partial class LevelSceneBuilder
 
         var blocksRoot = rt.CreateNode("Blocks");
         Builder(rt, plan, templates, blocksRoot);
+        Shapes.Node(rt, "GatePlacer", null).AddComponent<GatePlacer>().Set("blocksRoot", blocksRoot).Set("gates", plan.Gates);
 
         var startForward = Mathx.Rotate(Mathx.Euler(0f, Tuning.LeftBlockYaw, 0f), Vec3.UnitZ);
         var tracker = Shapes.Node(rt, "Tracker", null, StartPosition + startForward * Tuning.TrackerLead + new Vec3(0f, 0.8f, 0f));
@@ -34,6 +35,7 @@ internal static partial class LevelSceneBuilder
         control.onReleaseEvent.Add(player.OnReleaseEvent);
         control.onRoadPlacedEvent.Add(player.OnRoadPlacedEvent);
         player.onRoadCompleteEvent.Add(control.OnRoadCompleted);
+        hud.AddComponent<TutorialHint>().Set("control", control).Set("ui", ui);
 
         var manager = Shapes.Node(rt, "GameManager", null).AddComponent<GameManager>();
         manager.Set("player", player.Node)

@@ -46,6 +46,15 @@ internal static class Tuning
     public const float NearGate = 0.55f;
     public const float FarGate = 0.85f;
 
+    // Gate values float over their plates; the far one higher, so the two never cover each other on screen.
+    public const float GateLabelSize = 4f;
+    public const float NearLabelHeight = 3.5f;
+    public const float FarLabelHeight = 7f;
+
+    // An enemy squad waits level with the block's middle, off to one side of the gates' line (fractions of the side).
+    public const float EnemyAlong = 0f;
+    public const float EnemyAside = 0.32f;
+
     /// <summary>Start, left-hand and final blocks face this way; right-hand blocks are turned by the builder.</summary>
     public const float LeftBlockYaw = 45f;
 

@@ -43,6 +43,9 @@ public sealed partial class Player : Component
     private SceneNode? flag;
     [SceneField] internal SceneNode? flagPerson;
     [SceneField] internal SceneNode handIcon = null!;
+
+    // Tells the player when the squad is trimmed; a squad without a HUD trims silently.
+    [SceneField] internal UIManager? hud;
     private SceneNode? nextBlock;
     private Castle? castleRoot;
     private int totalBlocks;
@@ -132,7 +135,11 @@ public sealed partial class Player : Component
         mode = Mode.IDLE;
         // Members already marked to fall are on their way out; the trim is over those who stay.
         int excess = StayingCount - maxCapacity;
-        if (excess > 0) Fall(excess);
+        if (excess > 0)
+        {
+            Fall(excess);
+            hud?.ShowNotice(UIManager.TrimNotice(maxCapacity, excess));
+        }
         GameTrace.Of(Runtime).Arrival(StayingCount);
         for (int i = 0; i < agents.Count; i++)
             if (!agents[i].killed) agents[i].Stop();

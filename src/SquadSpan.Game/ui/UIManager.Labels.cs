@@ -6,6 +6,8 @@ public sealed partial class UIManager
 {
     private const float BarTweenSeconds = 0.3f;
     private const float ComplimentSeconds = 1.5f;
+    private const float NoticeSeconds = 2f;
+    private const float CounterGap = 4f;
     private const float TapTapPulseScale = 2f;
     private const float TapTapPulseSeconds = 0.1f;
 
@@ -34,7 +36,18 @@ public sealed partial class UIManager
         enemiesTxt.text = count.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void UpdateEnemiesCounterPosition(Vec3 pos) => enemiesCountImg.Position = pos;
+    public void UpdateEnemiesCounterPosition(Vec3 pos)
+    {
+        enemiesCountImg.Position = pos;
+        if (squadCounter is null || !squadCounter.ActiveInHierarchy || !enemiesCountImg.ActiveInHierarchy) return;
+        var badge = enemiesCountImg.GetComponent<RectTransform>();
+        var squad = squadCounter.GetComponent<RectTransform>();
+        if (badge is null || squad is null) return;
+        UIRect mine = badge.GetScreenRect(), theirs = squad.GetScreenRect();
+        bool overlap = mine.X < theirs.XMax && theirs.X < mine.XMax && mine.Y < theirs.YMax && theirs.Y < mine.YMax;
+        // Stacked just above the squad's counter while the two squads are close.
+        if (overlap) enemiesCountImg.Position = pos with { Y = pos.Y + (theirs.YMax - mine.Y) + CounterGap };
+    }
 
     public void SetTapTxt(string msg) => swipeToTxt.text = msg;
 
@@ -78,6 +91,23 @@ public sealed partial class UIManager
             .Append(FadeText(label, 0f, 0f))
             .SetTarget(label);
     }
+
+    /// <summary>A short line about something the game did to the squad on its own, such as trimming it.</summary>
+    public void ShowNotice(string msg)
+    {
+        var label = noticeTxt;
+        label.text = msg;
+        Runtime.Tweens.Kill(label);
+        Runtime.Tweens.Sequence()
+            .Append(FadeText(label, 1f, 0f))
+            .AppendInterval(NoticeSeconds)
+            .Append(FadeText(label, 0f, 0.3f))
+            .SetTarget(label);
+    }
+
+    /// <summary>The notice for a squad cut back to <paramref name="capacity"/> on arrival, <paramref name="cut"/> soldiers fewer.</summary>
+    public static string TrimNotice(int capacity, int cut) =>
+        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind", capacity, cut);
 
     public void EnableTapTapSlider(bool enable)
     {

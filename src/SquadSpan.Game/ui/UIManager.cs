@@ -26,7 +26,11 @@ public sealed partial class UIManager : Component
     [SceneField] internal UIText tapTapTxt = null!;
     [SceneField] internal UIText tutorialTxt = null!;
     [SceneField] internal UIText levelCompleteTxt = null!;
+    [SceneField] internal UIText noticeTxt = null!;
     public SceneNode enemiesCountImg = null!;
+
+    // The squad's counter badge: the enemies badge keeps clear of it when the two squads meet.
+    [SceneField] internal SceneNode? squadCounter;
     public UIText enemiesTxt = null!;
     [SceneField] internal DefaultObjectPool plusOnePool = null!;
     [SceneField] internal Slider tapTapSlider = null!;

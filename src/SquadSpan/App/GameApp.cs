@@ -197,7 +197,7 @@ public sealed partial class GameApp
         Runtime = runtime;
         if (options.Autoplay != AutoplayMode.Off)
         {
-            Autoplayer = new Autoplayer(runtime, options.Autoplay);
+            Autoplayer = new Autoplayer(runtime, options.Autoplay, timingSeed: options.Seed ?? Environment.TickCount);
         }
 
         runtime.Scenes.LoadNow(scene);

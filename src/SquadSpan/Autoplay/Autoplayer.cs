@@ -21,6 +21,7 @@ internal sealed partial class Autoplayer
     private readonly ILevelView view;
     private readonly AutoplayMode mode;
     private readonly MotionTracker tracker = new();
+    private readonly HumanTiming? timing;
     private readonly List<GateView> gates = [];
     private readonly List<GateSpot> spots = [];
     private SceneNode? aimBlock;
@@ -31,11 +32,13 @@ internal sealed partial class Autoplayer
     private bool hasPlank;
     private float waited;
     private float heldTime;
+    private float releaseError;
     private bool reachableOnly;
     private int sceneVersion;
     private int seenVersion = -1;
 
-    public Autoplayer(Runtime runtime, AutoplayMode mode, ILevelView? view = null)
+    /// <param name="timingSeed">Seeds the human style's release errors.</param>
+    public Autoplayer(Runtime runtime, AutoplayMode mode, ILevelView? view = null, int timingSeed = 0)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (mode == AutoplayMode.Off)
@@ -46,6 +49,7 @@ internal sealed partial class Autoplayer
         this.runtime = runtime;
         this.mode = mode;
         this.view = view ?? new GameLevelView();
+        timing = mode == AutoplayMode.Human ? new HumanTiming(timingSeed) : null;
         runtime.Scenes.SceneLoaded.Add(OnSceneLoaded);
     }
 
@@ -53,6 +57,9 @@ internal sealed partial class Autoplayer
 
     /// <summary>Presses made so far.</summary>
     public int Presses { get; private set; }
+
+    /// <summary>The release error of the plank being played, in seconds (0 but for the human style).</summary>
+    public float ReleaseError => releaseError;
 
     /// <summary>The aim of the plank being played, if one is planned.</summary>
     public LandingAim? CurrentAim => planned ? aim : null;
@@ -148,6 +155,7 @@ internal sealed partial class Autoplayer
         float grow = MathF.Max(1e-3f, view.GrowSpeed);
         float length = view.RoadLength;
         float wanted = aimBlock is null || aimBlock.IsDestroyed ? aim.Along : view.DistanceAlong(PredictAim());
+        wanted += releaseError * grow;
 
         // Release in the frame whose growth would carry the plank nearest the wanted length. A plank
         // that stopped growing (dropped at its longest, or the press was not taken) is let go too.
@@ -178,6 +186,7 @@ internal sealed partial class Autoplayer
 
         Presses++;
         heldTime = 0;
+        releaseError = timing?.Next() ?? 0f;
     }
 
     // The aim point when the plank comes down, were the press to start now (or the hold to go on).

@@ -47,6 +47,8 @@ public static class LandingPlanner
         }
         else
         {
+            // A newcomer aims as well as anyone; the error is in the timing of the release.
+            mode = mode == AutoplayMode.Human ? AutoplayMode.Perfect : mode;
             spot = 0.5f;
         }
 

@@ -8,4 +8,7 @@ public enum AutoplayMode
     Good,
     Miss,
     Random,
+
+    /// <summary>Aims as <see cref="Perfect"/> does, then lets go with a newcomer's timing error.</summary>
+    Human,
 }

@@ -55,7 +55,7 @@ public sealed record GameOptions
                                   and analytics.jsonl
           --headless              no window: frames of 1/60 s of game time, as fast as possible
                                   (needs --autoplay: nobody can press)
-          --autoplay MODE         built-in player: perfect, good, miss or random
+          --autoplay MODE         built-in player: perfect, good, miss, random or human
           --levels N              exit once N levels have ended (won or lost)
           --seed S                seed the shared random source
           --screenshot FILE.png   write a PNG of the window (needs the window, not --headless) ...

@@ -28,7 +28,7 @@ public static class OptionParser
                     if (!TryValue(args, ref i, out var mode, ref error)) return false;
                     if (!TryMode(mode, out var m))
                     {
-                        error = $"Unknown autoplay mode '{mode}': use perfect, good, miss or random.";
+                        error = $"Unknown autoplay mode '{mode}': use perfect, good, miss, random or human.";
                         return false;
                     }
                     options = options with { Autoplay = m };
@@ -143,6 +143,7 @@ public static class OptionParser
             "good" => AutoplayMode.Good,
             "miss" => AutoplayMode.Miss,
             "random" => AutoplayMode.Random,
+            "human" => AutoplayMode.Human,
             _ => AutoplayMode.Off,
         };
         return mode != AutoplayMode.Off;

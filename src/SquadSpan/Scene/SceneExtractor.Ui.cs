@@ -34,7 +34,8 @@ internal sealed partial class SceneExtractor
                 case UIDrawKind.Text when item.Text is { } text && !string.IsNullOrEmpty(text.text):
                     var alignment = new Vector2(Horizontal(text.alignment), 0.5f);
                     Vector4 color = Faded(text.color, item.Alpha);
-                    list.AddUiText(new Rectangle(r.X, r.Y, r.Width, r.Height), text.text, text.fontSize * item.PixelScale, color, alignment);
+                    Vector4 outline = text.outlineColor.A > 0.001f ? Faded(text.outlineColor, item.Alpha * text.color.A) : default;
+                    list.AddUiText(new Rectangle(r.X, r.Y, r.Width, r.Height), text.text, text.fontSize * item.PixelScale, color, alignment, outline);
                     break;
                 case UIDrawKind.Slider when item.Slider is { } slider:
                     list.AddUiRect(new Rectangle(r.X, r.Y, r.Width, r.Height), Faded(slider.backgroundColor, item.Alpha));

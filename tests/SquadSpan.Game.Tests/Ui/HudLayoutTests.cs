@@ -41,7 +41,7 @@ public class HudLayoutTests
         string[] names =
         [
             "LevelTxt", "CoinsTxt", "CoinIcon", "ProgressBar", "Title", "Hint", "TapTxt", "ComplimentTxt",
-            "RuleTxt", "TutorialTxt", "LevelCompleteTxt", "NextBtn", "LevelFailedTxt", "RetryBtn",
+            "RuleTxt", "TutorialTxt", "NoticeTxt", "HandIcon", "LevelCompleteTxt", "NextBtn", "LevelFailedTxt", "RetryBtn",
         ];
         foreach (var name in names)
         {
@@ -84,7 +84,7 @@ public class HudLayoutTests
             ui.enemiesCountImg, ui.enemiesTxt, ui.plusOnePool, ui.tapTapSlider,
         ];
         Assert.All(widgets, Assert.NotNull);
-        Assert.Equal(HudTemplate.TapToPlay, ui.swipeToTxt.text);
+        Assert.Equal(HudTemplate.HoldToPlay, ui.swipeToTxt.text);
         Assert.NotNull(ui.tapTapSlider.GetComponent<TapTapSlider>());
         var template = ui.plusOnePool.objectToPool;
         Assert.NotNull(template.GetComponent<CanvasGroup>());
@@ -93,10 +93,10 @@ public class HudLayoutTests
     }
 
     [Fact]
-    public void The_menu_reads_tap_to_play_and_the_end_screens_carry_their_buttons()
+    public void The_menu_asks_for_a_press_and_hold_and_the_end_screens_carry_their_buttons()
     {
         var hud = new HudRig();
-        Assert.Equal("tap to play", hud.Get<UIText>("TapTxt").text);
+        Assert.Equal("press and hold", hud.Get<UIText>("TapTxt").text);
         Assert.Equal("NEXT", hud.Node("NextBtn").Find("Label")!.GetComponent<UIText>()!.text);
         Assert.Equal("RETRY", hud.Node("RetryBtn").Find("Label")!.GetComponent<UIText>()!.text);
         Assert.Equal(1, hud.Get<Button>("NextBtn").onClick.Count);
@@ -112,6 +112,9 @@ public class HudLayoutTests
         hud.Ui.SwitchScreen(screen);
         hud.Ui.EnableRule(true);
         hud.Ui.EnableTutorialTxt(true);
+        // The tutorial's hand shows on the title and in play, never over an end screen.
+        hud.Ui.EnableHandCursor(screen is Screen.MENU_PANEL or Screen.GAME_PLAY_PANEL);
+        hud.Ui.ShowNotice(UIManager.TrimNotice(50, 150));
         hud.Ui.SetCompliment("AWESOME");
         hud.Ui.RefreshCoins(123456f);
         hud.Ui.SetLevel(1000);

@@ -44,6 +44,55 @@ public class AutoplayerTests
     }
 
     [Fact]
+    public void The_human_aims_at_the_gate_and_misses_it_by_its_seeded_timing_error()
+    {
+        var offsets = new List<float>();
+        var errors = new List<float>();
+        foreach (int seed in new[] { 11, 11, 12 })
+        {
+            var level = new Level(sliding: false);
+            var player = new Autoplayer(level.Runtime, AutoplayMode.Human, level.View, timingSeed: seed);
+            level.Play(player, seconds: 8, landings: 1);
+            Vec3 end = Assert.Single(level.Plank.Landings);
+            float offset = end.Z - level.Gate.Position.Z;
+            // Late by e seconds is e times the grow speed beyond the gate, give or take one frame's growth.
+            Assert.InRange(offset - (player.ReleaseError * level.Plank.growSpeed), -level.Plank.growSpeed * Dt, level.Plank.growSpeed * Dt);
+            offsets.Add(offset);
+            errors.Add(player.ReleaseError);
+        }
+
+        Assert.Equal(errors[0], errors[1]);
+        Assert.Equal(offsets[0], offsets[1]);
+        Assert.NotEqual(errors[0], errors[2]);
+        Assert.True(MathF.Abs(errors[0]) > 1e-4f, "the human landed exactly");
+    }
+
+    [Fact]
+    public void The_human_errors_are_a_newcomers_late_spread_and_follow_the_seed()
+    {
+        const int n = 20000;
+        var a = new HumanTiming(5);
+        var b = new HumanTiming(5);
+        var c = new HumanTiming(6);
+        double sum = 0, squares = 0;
+        bool differs = false;
+        for (int i = 0; i < n; i++)
+        {
+            float e = a.Next();
+            Assert.Equal(e, b.Next());
+            differs |= e != c.Next();
+            sum += e;
+            squares += e * (double)e;
+        }
+
+        double mean = sum / n;
+        double deviation = Math.Sqrt((squares / n) - (mean * mean));
+        Assert.True(differs);
+        Assert.InRange(mean, 0.037, 0.043);
+        Assert.InRange(deviation, 0.087, 0.093);
+    }
+
+    [Fact]
     public void A_gate_off_the_line_of_a_resting_block_is_given_up_for_a_clean_landing()
     {
         var level = new Level(sliding: false);

@@ -24,7 +24,7 @@ public class OptionParserTests
 
     [Theory]
     [InlineData("--fly", "Unknown option '--fly'; --help lists the options.")]
-    [InlineData("--autoplay fast", "Unknown autoplay mode 'fast': use perfect, good, miss or random.")]
+    [InlineData("--autoplay fast", "Unknown autoplay mode 'fast': use perfect, good, miss, random or human.")]
     [InlineData("--levels 0", "--levels needs a whole number of at least 1, not '0'.")]
     [InlineData("--levels", "--levels needs a value.")]
     [InlineData("--data-dir --headless", "--data-dir needs a value.")]

@@ -1,0 +1,116 @@
+using SquadSpan.Engine;
+using SquadSpan.Engine.UI;
+
+namespace SquadSpan.Game.Tests.Content;
+
+/// <summary>The first minute of a new player: the title asks for a hold, and level 1 teaches the button.</summary>
+[Collection(GameStatics.Name)]
+public sealed class FirstMinuteTests : IDisposable
+{
+    private const float Frame = ScenePilot.Frame;
+
+    public FirstMinuteTests() => TutorialHint.Reset();
+
+    public void Dispose() => TutorialHint.Reset();
+
+    [Fact]
+    public void The_first_press_on_the_title_starts_the_level_and_grows_the_plank_and_the_hint_says_release()
+    {
+        using var pilot = new ScenePilot("Level0");
+        var rt = pilot.Runtime;
+        var hint = Hint(rt);
+        Assert.Equal(HudTemplate.HoldToPlay, Text(rt, "TapTxt").text);
+        Assert.True(Node(rt, "MenuPanel").ActiveSelf);
+        // On the title the hand shows where to press; the prompt is the words.
+        Assert.True(hint.Shown);
+        Assert.True(Node(rt, "HandIcon").ActiveSelf);
+        Assert.False(Node(rt, "TutorialTxt").ActiveInHierarchy);
+
+        rt.Input.SetPointer(new Vec2(400f, 300f));
+        rt.Input.Press();
+        Step(rt, 10);
+
+        Assert.Equal(GameManager.Status.STARTED, GameManager.status);
+        Assert.False(Node(rt, "MenuPanel").ActiveSelf);
+        Assert.True(pilot.Control.RoadLength > 0f, "the first press grew no plank");
+        Assert.True(Node(rt, "TutorialTxt").ActiveInHierarchy);
+        Assert.Equal(TutorialHint.ReleaseText, Text(rt, "TutorialTxt").text);
+        Assert.True(Node(rt, "HandIcon").ActiveSelf);
+    }
+
+    [Fact]
+    public void After_the_first_landing_the_hint_is_gone_for_good_and_the_record_knows()
+    {
+        using var pilot = new ScenePilot("Level0");
+        var rt = pilot.Runtime;
+        var control = pilot.Control;
+        // On the landing ring by the near edge, short of any gate.
+        Lay(rt, control, control.DistanceAlong(NextBlock().landingSprite!.Node.Position));
+        Step(rt, 30);
+        Assert.False(Hint(rt).Shown);
+        Assert.False(Node(rt, "TutorialTxt").ActiveInHierarchy);
+        Assert.False(GameManager.PlayerData.Tutorial);
+
+        // The next plank may be pressed for: the hint stays away.
+        for (int guard = 0; guard < 600 && !control.AcceptsPress; guard++) rt.Step(Frame);
+        Assert.True(control.AcceptsPress);
+        Step(rt, 5);
+        Assert.False(Hint(rt).Shown);
+    }
+
+    [Fact]
+    public void Idle_in_play_before_any_landing_the_hint_says_hold()
+    {
+        using var pilot = new ScenePilot("Level0");
+        var rt = pilot.Runtime;
+        // Started without a press (as a tap on a screen button might), so the plank waits.
+        rt.Build(_ =>
+        {
+            GameManager.UI.SwitchScreen(UIManager.Screen.GAME_PLAY_PANEL);
+            GameManager.StartGame();
+        });
+        Step(rt, 5);
+        Assert.True(pilot.Control.AcceptsPress);
+        Assert.True(Node(rt, "TutorialTxt").ActiveInHierarchy);
+        Assert.Equal(TutorialHint.HoldText, Text(rt, "TutorialTxt").text);
+        Assert.True(Node(rt, "HandIcon").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_player_past_level_1_gets_no_hint()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "squadspan-hint-" + Guid.NewGuid().ToString("N"));
+        var rt = new Runtime(folder);
+        GameScenes.Register(rt);
+        var record = new PlayerData { Level = 1 };
+        rt.Storage.WriteAllText(SaveFile.PathIn(rt.Storage.PersistentDataPath), SaveFile.Serialize(record));
+        rt.Scenes.LoadNow("Level1");
+        Step(rt, 5);
+        Assert.False(Hint(rt).Shown);
+        Assert.False(Node(rt, "HandIcon").ActiveSelf);
+    }
+
+    private static void Lay(Runtime rt, Control control, float length)
+    {
+        rt.Input.SetPointer(new Vec2(400f, 300f));
+        rt.Input.Press();
+        rt.Step(Frame);
+        for (int guard = 0; guard < 600 && control.RoadLength > 0f && control.RoadLength + (control.growSpeed * Frame * 0.5f) < length; guard++)
+            rt.Step(Frame);
+        rt.Input.Release();
+        rt.Step(Frame);
+    }
+
+    private static Block NextBlock() => GameManager.NextBlock().GetChild(0).GetComponent<Block>()!;
+
+    private static void Step(Runtime rt, int frames)
+    {
+        for (int i = 0; i < frames; i++) rt.Step(Frame);
+    }
+
+    private static TutorialHint Hint(Runtime rt) => ContentRig.LiveComponents(rt).OfType<TutorialHint>().Single();
+
+    private static SceneNode Node(Runtime rt, string name) => ContentRig.AllNodes(rt).First(n => n.Name == name);
+
+    private static UIText Text(Runtime rt, string name) => Node(rt, name).GetComponent<UIText>()!;
+}
