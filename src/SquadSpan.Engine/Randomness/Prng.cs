@@ -26,17 +26,20 @@ public sealed class Prng
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value() => (float)(NextUInt() / (double)uint.MaxValue);
+    public float Value() => Unit(NextUInt());
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value();
+    public float Range(float min, float max) => Span(min, max, NextUInt());
 
     /// <summary>A whole number in [min, max): the top is excluded; min when max ≤ min.</summary>
-    public int Range(int min, int max)
-    {
-        if (max <= min) return min;
-        return min + (int)(NextUInt() % (uint)(max - min));
-    }
+    public int Range(int min, int max) => max <= min ? min : Span(min, max, NextUInt());
+
+    // The mappings from one raw draw, apart so that their ends can be checked.
+    internal static float Unit(uint raw) => (float)(raw / (double)uint.MaxValue);
+
+    internal static float Span(float min, float max, uint raw) => min + (max - min) * Unit(raw);
+
+    internal static int Span(int min, int max, uint raw) => max <= min ? min : min + (int)(raw % (uint)(max - min));
 
     /// <summary>A draw from the normal distribution with the given mean and standard deviation (Box-Muller).</summary>
     public float Normal(float mean, float deviation)

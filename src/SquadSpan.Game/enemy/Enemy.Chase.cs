@@ -15,12 +15,6 @@ public sealed partial class Enemy
     private string? fightKind;
     private double fightStart;
 
-    /// <summary>A soldier that has left the formation to run at the squad by itself.</summary>
-    internal bool OnOwn => onOwn;
-
-    /// <summary>"block" or "castle" while this leader's squad fights; none otherwise.</summary>
-    internal string? FightKind => fightKind;
-
     private void SoldierStep()
     {
         if (killed || mode != Mode.RUN || GameManager.Player is not { } squad) return;

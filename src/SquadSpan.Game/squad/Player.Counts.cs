@@ -33,9 +33,6 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>The number the squad counter shows.</summary>
-    internal int ShownCount => shownCount;
-
     public void UpdateCount()
     {
         int living = LivingCount;

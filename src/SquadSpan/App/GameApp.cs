@@ -35,6 +35,9 @@ public sealed partial class GameApp
         this.registerScenes = registerScenes ?? throw new ArgumentNullException(nameof(registerScenes));
     }
 
+    /// <summary>Where the player's warnings go when frames are driven from outside (tests).</summary>
+    internal void SendWarningsTo(TextWriter error) => warnings = error;
+
     /// <summary>The runtime being played; made by <see cref="Start"/>.</summary>
     public Runtime? Runtime { get; private set; }
 
@@ -93,7 +96,7 @@ public sealed partial class GameApp
     {
         if (options.Headless && options.Autoplay == AutoplayMode.Off)
         {
-            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.";
+            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.";
             return false;
         }
 

@@ -23,20 +23,32 @@ public class RandomTests
         Assert.Equal(3, r.Range(3, 3));
     }
 
+    [Theory]
+    // The smallest and largest raw draws give exactly the two ends of a float range.
+    [InlineData(0u, -2f, 3f, -2f)]
+    [InlineData(uint.MaxValue, -2f, 3f, 3f)]
+    [InlineData(uint.MaxValue / 2, 0f, 1f, 0.5f)]
+    [InlineData(uint.MaxValue, 5f, 5f, 5f)]
+    public void Float_range_reaches_both_ends(uint raw, float min, float max, float expected) =>
+        Assert.Equal(expected, Prng.Span(min, max, raw), 6);
+
+    [Theory]
+    // Whatever the draw, a whole-number range stops one short of its top.
+    [InlineData(0u, 2, 5, 2)]
+    [InlineData(2u, 2, 5, 4)]
+    [InlineData(3u, 2, 5, 2)]
+    [InlineData(uint.MaxValue, 2, 5, 2)]
+    [InlineData(uint.MaxValue - 1, 0, 10, 4)]
+    [InlineData(uint.MaxValue, -3, 0, -3)]
+    [InlineData(7u, 4, 4, 4)]
+    public void Whole_number_range_never_reaches_its_top(uint raw, int min, int max, int expected) =>
+        Assert.Equal(expected, Prng.Span(min, max, raw));
+
     [Fact]
-    public void Float_range_can_reach_both_ends()
+    public void Unit_values_reach_zero_and_one()
     {
-        // The largest and smallest raw draws map exactly onto the ends.
-        Assert.Equal(1f, (float)(uint.MaxValue / (double)uint.MaxValue));
-        var p = new Prng(1);
-        float min = 1f, max = 0f;
-        for (int i = 0; i < 100_000; i++)
-        {
-            float v = p.Value();
-            min = MathF.Min(min, v);
-            max = MathF.Max(max, v);
-        }
-        Assert.True(min < 0.001f && max > 0.999f);
+        Assert.Equal(0f, Prng.Unit(0u));
+        Assert.Equal(1f, Prng.Unit(uint.MaxValue));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace SquadSpan.Engine.Tests.Storage;
 
 public sealed class FolderLockTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "squadspan-lock-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = SquadSpan.Tests.TestRun.Folder("lock");
 
     public FolderLockTests() => Directory.CreateDirectory(folder);
 

@@ -5,8 +5,8 @@ namespace SquadSpan.Engine.Tests.Storage;
 
 public sealed class StorageTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "squadspan-storage-" + Guid.NewGuid().ToString("N"));
-    private readonly string outside = Path.Combine(Path.GetTempPath(), "squadspan-outside-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = SquadSpan.Tests.TestRun.Folder("storage");
+    private readonly string outside = SquadSpan.Tests.TestRun.Folder("outside");
     private readonly MemoryLogSink sink = new();
 
     public StorageTests()

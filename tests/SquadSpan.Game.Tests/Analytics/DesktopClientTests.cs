@@ -4,7 +4,7 @@ namespace SquadSpan.Game.Tests.Analytics;
 
 public sealed class DesktopClientTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "squadspan-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = SquadSpan.Tests.TestRun.Folder("analytics");
 
     public void Dispose()
     {

@@ -13,7 +13,7 @@ internal static class ContentRig
 
     public static Runtime NewRuntime()
     {
-        var rt = new Runtime(Path.Combine(Path.GetTempPath(), "squadspan-content-" + Guid.NewGuid().ToString("N")));
+        var rt = new Runtime(SquadSpan.Tests.TestRun.Folder("content"));
         GameScenes.Register(rt);
         return rt;
     }

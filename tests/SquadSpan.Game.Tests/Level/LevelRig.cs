@@ -9,7 +9,7 @@ internal sealed class LevelRig : IDisposable
 
     public LevelRig()
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "squadspan-tests", Guid.NewGuid().ToString("N"));
+        DataDir = SquadSpan.Tests.TestRun.Folder("level");
         Directory.CreateDirectory(DataDir);
         Runtime = new Runtime(DataDir);
         Runtime.Log.AddSink(Log);

@@ -21,7 +21,7 @@ internal sealed class LevelRig : IDisposable
 {
     public const float Frame = 1f / 60f;
     public const float PlankBase = 5f;
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "squadspan-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDir = SquadSpan.Tests.TestRun.Folder("level");
     private readonly SquadRig soldiers;
 
     public LevelRig(int castleSoldiers, params BlockPlan[] plan)

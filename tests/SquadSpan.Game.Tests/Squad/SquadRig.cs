@@ -13,7 +13,7 @@ internal sealed class SquadRig
     public const int SoldierLayer = 9;
 
     public SquadRig()
-        : this(new Runtime(Path.Combine(Path.GetTempPath(), "squadspan-tests")))
+        : this(new Runtime(SquadSpan.Tests.TestRun.Folder("squad")))
     {
         Runtime.Log.AddSink(Log);
     }

@@ -9,7 +9,7 @@ namespace SquadSpan.Tests.App;
 [Collection(GameStatics.Name)]
 public sealed class GameAppTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"squadspan-app-{Guid.NewGuid():N}");
+    private readonly string folder = TestRun.Folder("app");
 
     public void Dispose()
     {
@@ -42,8 +42,9 @@ public sealed class GameAppTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
         var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level0", Autoplay = AutoplayMode.Miss }, output);
+        app.SendWarningsTo(error);
 
-        Assert.Equal(ExitCodes.Ok, app.RunHeadlessChecked(error));
+        PlayCapped(app, seconds: 120);
 
         Assert.StartsWith("Warning: The save file could not be read (it is not a whole document: ", error.ToString(), StringComparison.Ordinal);
         Assert.Single(error.ToString().Trim().Split(Environment.NewLine));
@@ -159,7 +160,7 @@ public sealed class GameAppTests : IDisposable
     {
         var app = new GameApp(new GameOptions { Headless = true, DataDir = folder }, TextWriter.Null, RegisterEndingScene);
         Assert.False(app.Check(_ => null, out string problem));
-        Assert.Equal("--headless needs a player, since nobody can press: add --autoplay perfect, good, miss or random.", problem);
+        Assert.Equal("--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.", problem);
         Assert.Equal(ExitCodes.Environment, app.Run(TextWriter.Null));
     }
 
@@ -301,6 +302,21 @@ public sealed class GameAppTests : IDisposable
         {
             app.Stop();
         }
+    }
+
+    /// <summary>Plays frame by frame up to a game-time limit, so a level that never ends fails instead of hanging.</summary>
+    private static void PlayCapped(GameApp app, float seconds)
+    {
+        app.Start(1080, 1920);
+        try
+        {
+            for (int frame = 0; frame < seconds * 60 && !app.LevelsDone; frame++) app.Frame(GameApp.HeadlessFrame);
+        }
+        finally
+        {
+            app.Stop();
+        }
+        Assert.True(app.LevelsDone, $"the levels did not end in {seconds} s of game time");
     }
 
     // A scene whose stand-in ends a level every half second of game time.

@@ -5,7 +5,7 @@ namespace SquadSpan.Tests.App;
 /// <summary>The built program run as a player's shell would run it: exit statuses and what it says.</summary>
 public sealed class ProgramProcessTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"squadspan-process-{Guid.NewGuid():N}");
+    private readonly string folder = TestRun.Folder("process");
 
     public ProgramProcessTests() => Directory.CreateDirectory(folder);
 

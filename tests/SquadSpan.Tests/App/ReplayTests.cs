@@ -43,7 +43,7 @@ public sealed class ReplayTests : IDisposable
 
     private async Task<string[]> PlayAsync()
     {
-        string folder = Path.Combine(Path.GetTempPath(), $"squadspan-replay-{Guid.NewGuid():N}");
+        string folder = TestRun.Folder("replay");
         lock (folders) folders.Add(folder);
         string program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "SquadSpan.exe" : "SquadSpan");
         var start = new ProcessStartInfo(program)

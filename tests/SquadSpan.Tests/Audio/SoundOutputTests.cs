@@ -9,7 +9,7 @@ namespace SquadSpan.Tests.Audio;
 [Collection(GameStatics.Name)]
 public sealed class SoundOutputTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"squadspan-sound-{Guid.NewGuid():N}");
+    private readonly string folder = TestRun.Folder("sound");
 
     public void Dispose()
     {

@@ -19,7 +19,7 @@ public class SideSceneWindowTests(ITestOutputHelper output, VirtualScreen screen
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
-        string folder = Path.Combine(Path.GetTempPath(), $"squadspan-side-{Guid.NewGuid():N}");
+        string folder = TestRun.Folder("side");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "Squad Span side scenes");
         try

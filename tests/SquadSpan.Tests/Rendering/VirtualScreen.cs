@@ -12,6 +12,7 @@ namespace SquadSpan.Tests.Rendering;
 public sealed partial class VirtualScreen : IDisposable
 {
     private const int FirstDisplay = 90;
+    private const int SigTerm = 15;
     private Process? xvfb;
 
     public VirtualScreen()
@@ -39,7 +40,8 @@ public sealed partial class VirtualScreen : IDisposable
 
         for (int n = FirstDisplay; n < FirstDisplay + 40 && xvfb is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // A lock whose server is gone does not hold the number: Xvfb clears such a lock itself.
+            if (InUse(n)) continue;
             xvfb = Start(program, n);
         }
 
@@ -72,7 +74,9 @@ public sealed partial class VirtualScreen : IDisposable
         if (xvfb is null) return;
         try
         {
-            if (!xvfb.HasExited)
+            // Asked to stop, the server removes its lock and socket; killed outright it would leave them.
+            if (!xvfb.HasExited) _ = SendSignal(xvfb.Id, SigTerm);
+            if (!xvfb.WaitForExit(5000))
             {
                 xvfb.Kill();
                 xvfb.WaitForExit(5000);
@@ -84,6 +88,24 @@ public sealed partial class VirtualScreen : IDisposable
         }
         xvfb.Dispose();
         xvfb = null;
+    }
+
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || SendSignal(pid, 0) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private Process? Start(string program, int n)
@@ -131,6 +153,9 @@ public sealed partial class VirtualScreen : IDisposable
         }
         return null;
     }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

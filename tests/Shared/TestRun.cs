@@ -1,0 +1,28 @@
+[assembly: AssemblyFixture(typeof(SquadSpan.Tests.TestRun))]
+
+namespace SquadSpan.Tests;
+
+/// <summary>
+/// One temporary folder per test run, holding every data folder the tests make; it is removed when the
+/// run ends, so a run leaves nothing behind.
+/// </summary>
+public sealed class TestRun : IDisposable
+{
+    /// <summary>The run's own folder under the system's temporary folder.</summary>
+    public static string Root { get; } = Path.Combine(Path.GetTempPath(), $"squadspan-run-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    /// <summary>A fresh path inside the run's folder (not created).</summary>
+    public static string Folder(string name) => Path.Combine(Root, $"{name}-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(Root)) Directory.Delete(Root, true);
+        }
+        catch (IOException)
+        {
+            // A file still held open: the system's cleaner takes it later.
+        }
+    }
+}
