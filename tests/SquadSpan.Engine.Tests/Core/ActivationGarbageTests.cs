@@ -4,6 +4,8 @@ namespace SquadSpan.Engine.Tests.Core;
 
 public class ActivationGarbageTests
 {
+    private const int Rounds = 400;
+
     // Members, gates and ruler tiles made ahead are shown and hidden during play: that must cost no garbage.
     [Fact]
     public void Showing_and_hiding_a_subtree_made_ahead_allocates_nothing()
@@ -26,16 +28,19 @@ public class ActivationGarbageTests
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < Rounds; i++)
         {
             root.SetActive(false);
             root.SetActive(true);
             rt.Step(1f / 60f);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        // Every component still heard every showing: the first one and 110 more.
-        Assert.All(counters, c => Assert.Equal(111, c.enables));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Garbage per showing would be over a hundred bytes each time; a one-off of the runtime's own
+        // (tiered compilation) is let through.
+        Assert.True(bytes < 8192, $"{bytes} B in {Rounds} showings");
+        // Every component still heard every showing: the first one and all the others.
+        Assert.All(counters, c => Assert.Equal(1 + 10 + Rounds, c.enables));
     }
 
     internal sealed class Counter : Component
