@@ -8,8 +8,11 @@ namespace SquadSpan.Audio;
 /// </summary>
 internal sealed unsafe class StreamLoop : IDisposable
 {
-    /// <summary>Frames per chunk; two chunks are queued, about 0.37 s at 22 050 Hz.</summary>
-    public const int ChunkFrames = 4096;
+    /// <summary>
+    /// Frames per chunk; two are queued, about 0.74 s at 22 050 Hz, which outlasts a level's first load
+    /// (up to 0.3 s). Pitch and volume changes act at once whatever is queued.
+    /// </summary>
+    public const int ChunkFrames = 8192;
 
     private readonly short[] samples;
     private readonly short[] chunk = new short[ChunkFrames];
