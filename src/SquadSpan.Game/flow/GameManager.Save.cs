@@ -11,6 +11,7 @@ public sealed partial class GameManager
     // must not cost the progress of the run.
     private static Storage? runRecordStorage;
     private static PlayerData? runRecord;
+    private static bool runRecordUnsaved;
 
     /// <summary>Where the progress record is saved.</summary>
     public static string filePath => SaveFile.PathIn(CurrentStorage.PersistentDataPath);
@@ -27,7 +28,8 @@ public sealed partial class GameManager
     public PlayerData Load()
     {
         UseStorage(Runtime.Storage);
-        var known = ReferenceEquals(runRecordStorage, Runtime.Storage) ? runRecord : null;
+        bool sameRun = ReferenceEquals(runRecordStorage, Runtime.Storage);
+        var known = sameRun ? runRecord : null;
         var data = SaveFile.Read(Runtime.Storage, filePath, out bool unreadable, out string problem);
         if (unreadable)
         {
@@ -35,9 +37,12 @@ public sealed partial class GameManager
             data = known;
         }
 
-        // No file at all is a fresh start: players delete it to begin again.
+        // No file at all is a fresh start (players delete it to begin again), unless this run's record
+        // never reached the disk: then there is nothing a player could have deleted.
+        if (data is null && !unreadable && sameRun && runRecordUnsaved) data = known;
         playerData = data ?? new PlayerData();
-        Remember(playerData);
+        // The run's record goes on unsaved while the disk holds no copy of it (kept aside or never written).
+        Remember(playerData, unsaved: known is not null && ReferenceEquals(playerData, known) && (unreadable || runRecordUnsaved));
         return playerData;
     }
 
@@ -47,13 +52,22 @@ public sealed partial class GameManager
     /// </summary>
     public static void Save()
     {
-        SaveFile.Save(CurrentStorage, filePath, playerData);
-        Remember(playerData);
+        bool saved = SaveFile.Save(CurrentStorage, filePath, playerData);
+        Remember(playerData, unsaved: !saved);
     }
 
-    private static void Remember(PlayerData data)
+    // Every level from a fresh record: the file goes, and so does what this run remembers of it.
+    private void ClearSave()
+    {
+        if (Runtime.Storage.Exists(filePath)) Runtime.Storage.Delete(filePath);
+        runRecord = null;
+        runRecordUnsaved = false;
+    }
+
+    private static void Remember(PlayerData data, bool unsaved)
     {
         runRecordStorage = storage;
         runRecord = data;
+        runRecordUnsaved = unsaved;
     }
 }

@@ -73,7 +73,7 @@ public sealed partial class GameManager : Component
         createdAt = Time.FrameTime;
         UseStorage(Runtime.Storage);
 
-        if (clearAll && Runtime.Storage.Exists(filePath)) Runtime.Storage.Delete(filePath);
+        if (clearAll) ClearSave();
         playerData = Load();
         // Read once a run, so a bad file is reported as the level starts, not at its end.
         SettingsStore.Of(Runtime);

@@ -257,8 +257,12 @@ public class SaveFileTests
         Assert.Equal(0, GameManager.PlayerData.Level);
     }
 
-    [Fact]
-    public void A_save_that_cannot_be_written_warns_once_keeps_the_record_and_is_tried_again_at_the_next_win()
+    // A full disk or a folder in the file's place: the run keeps its record whether or not the obstacle
+    // is still there at the next level, and the save is tried again at the next win.
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void A_save_that_cannot_be_written_warns_once_keeps_the_record_and_is_tried_again_at_the_next_win(bool obstacleStays, int warnings)
     {
         using var rig = new LevelRig();
         File.WriteAllText(rig.SavePath, Customised(4));
@@ -268,11 +272,17 @@ public class SaveFileTests
 
         GameManager.GameOver(true);
         Assert.Equal(5, GameManager.PlayerData.Level);
-        _ = new LevelScene(rig, 2); // the folder in its place is moved aside at the next start
+        if (!obstacleStays) Directory.Delete(rig.SavePath);
+        _ = new LevelScene(rig, 2); // a folder still in its place is moved aside at the next start
         Assert.Equal(5, GameManager.PlayerData.Level);
         GameManager.GameOver(true);
 
         Assert.Equal(Customised(6), File.ReadAllText(rig.SavePath));
-        Assert.Equal(2, rig.Warnings());
+        Assert.Equal(warnings, rig.Warnings());
+
+        // Once saved, a deleted file is a fresh start again.
+        File.Delete(rig.SavePath);
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(0, GameManager.PlayerData.Level);
     }
 }

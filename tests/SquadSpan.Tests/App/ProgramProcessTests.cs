@@ -50,6 +50,44 @@ public sealed class ProgramProcessTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_second_copy_on_a_folder_in_use_says_so_and_exits_3()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("the case uses a Linux shell");
+            return;
+        }
+
+        string data = Path.Combine(folder, "shared");
+        string program = Path.Combine(AppContext.BaseDirectory, "SquadSpan.dll");
+        var first = Process.Start(new ProcessStartInfo(DotnetHost(), [program, "--headless", "--autoplay", "perfect", "--levels", "100000", "--data-dir", data])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        try
+        {
+            // The analytics log is written once play has begun, and play begins with the lock held.
+            var ct = TestContext.Current.CancellationToken;
+            for (int i = 0; i < 600 && !File.Exists(Path.Combine(data, "analytics.jsonl")) && !first.HasExited; i++)
+            {
+                await Task.Delay(50, ct);
+            }
+
+            Assert.False(first.HasExited, "the first copy stopped early");
+            var (code, stderr) = await Run($"exec \"{DotnetHost()}\" \"{program}\" --headless --autoplay perfect --levels 1 --data-dir \"{data}\"");
+            Assert.Equal(3, code);
+            Assert.Equal($"Another copy of Squad Span is using the data folder {data}: close it first, or give this copy its own --data-dir.", stderr);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            await first.WaitForExitAsync(TestContext.Current.CancellationToken);
+            first.Dispose();
+        }
+    }
+
     private static string DotnetHost()
     {
         string? host = Environment.ProcessPath;
