@@ -2,7 +2,7 @@ namespace SquadSpan.Game;
 
 /// <summary>
 /// The six levels, each longer and harder than the one before. The builder rolls + and − values from
-/// each seed; the placed gates teach on level 1 (a + gate on every block, by the near edge where a
+/// each seed; the gates it places by hand teach on level 1 (a + gate on every block, by the near edge where a
 /// newcomer's landing takes it) and set the × gates from level 3 on, by the far edge, where only a
 /// precise landing takes them, on blocks whose previous block does not slide (a slid block stops off
 /// its line, and the plank from it passes beside the next block's gates) and where the squad is big

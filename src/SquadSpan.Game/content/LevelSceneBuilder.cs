@@ -16,7 +16,6 @@ internal static partial class LevelSceneBuilder
 
         var blocksRoot = rt.CreateNode("Blocks");
         Builder(rt, plan, templates, blocksRoot);
-        Shapes.Node(rt, "GatePlacer", null).AddComponent<GatePlacer>().Set("blocksRoot", blocksRoot).Set("gates", plan.Gates);
 
         var startForward = Mathx.Rotate(Mathx.Euler(0f, Tuning.LeftBlockYaw, 0f), Vec3.UnitZ);
         var tracker = Shapes.Node(rt, "Tracker", null, StartPosition + startForward * Tuning.TrackerLead + new Vec3(0f, 0.8f, 0f));
@@ -69,7 +68,8 @@ internal static partial class LevelSceneBuilder
             .Set("maxDistRange", plan.MaxStep)
             .Set("seed", plan.Seed)
             .Set("blocksRoot", blocksRoot)
-            .Set("enemyObj", templates.EnemyLeader.Node);
+            .Set("enemyObj", templates.EnemyLeader.Node)
+            .Set("placedGates", plan.Gates);
     }
 
     private static ParticleSystem[] Confetti(Runtime rt, SceneNode mainCamera)

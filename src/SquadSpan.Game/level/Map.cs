@@ -24,6 +24,9 @@ public sealed class Map : Component
     [SceneField] internal SceneNode blocksRoot = null!;
     [SceneField] internal SceneNode? enemyObj;
 
+    // Gate values the level's author placed by hand; they replace the roll of their multipliers.
+    [SceneField] internal GatePlacement[] placedGates = [];
+
     /// <summary>The castle made by the last build, placed at the top level of the scene.</summary>
     internal SceneNode? BuiltCastle { get; private set; }
 
@@ -61,7 +64,11 @@ public sealed class Map : Component
 
             var root = Runtime.Instantiate(template);
             var block = root.GetChild(0).GetComponent<Block>()!;
-            if (i > 0) Roll(block, outcomes);
+            if (i > 0)
+            {
+                Roll(block, outcomes);
+                Place(i, block);
+            }
             root.SetParent(blocksRoot);
             root.Position = position;
 
@@ -93,6 +100,23 @@ public sealed class Map : Component
                     gate.value = Runtime.Random.Range(GateValueMin, GateValueEnd);
                     break;
             }
+        }
+    }
+
+    // Written with the roll, before any gate's creation step shows its label.
+    private void Place(int index, Block block)
+    {
+        for (int i = 0; i < placedGates.Length; i++)
+        {
+            var g = placedGates[i];
+            if (g.Block != index) continue;
+            if (g.Marker < 0 || g.Marker >= block.multipliers.Length)
+            {
+                Runtime.Log.Warning($"The level has no gate for {g}.");
+                continue;
+            }
+            block.multipliers[g.Marker].operation = g.Operation;
+            block.multipliers[g.Marker].value = g.Value;
         }
     }
 

@@ -23,7 +23,13 @@ public sealed partial class Player
         TopUpSpares(Math.Max(SpareMembers, GateDemand(blocks, Math.Max(agents.Count, maxCapacity))));
         // One gate at most per landing, and none on the first block.
         if (gateObj is null) return;
-        for (int i = 1; i < blocks.Length; i++) spareGates.Enqueue(Runtime.Instantiate(gateObj));
+        for (int i = 1; i < blocks.Length; i++)
+        {
+            // Hidden until a landing places it: a copy at the scene root would stand on the start block.
+            var gate = Runtime.Instantiate(gateObj);
+            gate.SetActive(false);
+            spareGates.Enqueue(gate);
+        }
     }
 
     /// <summary>Copies members onto the shelf until <paramref name="count"/> wait there.</summary>

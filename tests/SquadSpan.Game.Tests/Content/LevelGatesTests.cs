@@ -61,11 +61,45 @@ public sealed class LevelGatesTests : IDisposable
         rt.Build(r =>
         {
             r.Scenes.LoadNow("Level5");
-            // Without the placer the level is the builder's roll alone.
-            foreach (var placer in ContentRig.LiveComponents(r).OfType<GatePlacer>()) placer.gates = [];
+            // Without the placed gates the level is the builder's roll alone.
+            foreach (var map in ContentRig.LiveComponents(r).OfType<Map>()) map.placedGates = [];
         });
         var blocks = Blocks(rt);
         Assert.All(blocks.SelectMany(b => b.multipliers), m => Assert.True(m.value == 0 || m.operation != Multiplier.Operation.MULTIPLY));
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentRig.Levels), MemberType = typeof(ContentRig))]
+    public void Every_gate_shows_the_value_it_applies(string scene)
+    {
+        var rt = ContentRig.NewRuntime();
+        rt.Random.Seed(4);
+        rt.Scenes.LoadNow(scene);
+        rt.Step(1f / 60f);
+        var blocks = Blocks(rt);
+        int shown = 0;
+        foreach (var block in blocks.Skip(1))
+        {
+            // Each block as it is raised in play.
+            block.Node.Parent!.SetActive(true);
+            foreach (var m in block.multipliers)
+            {
+                if (m.value <= 0) continue;
+                shown++;
+                Assert.Equal(Multiplier.Label(m.operation, m.value), m.valueLabel.text);
+                Assert.Equal(m.colors[(int)m.operation], m.skin.color);
+            }
+        }
+        Assert.True(shown >= blocks.Length - 1, $"only {shown} gates shown");
+    }
+
+    [Fact]
+    public void Before_any_landing_no_gate_stands_in_the_level()
+    {
+        var rt = ContentRig.NewRuntime();
+        rt.Scenes.LoadNow("Level4");
+        for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
+        Assert.DoesNotContain(ContentRig.LiveComponents(rt).OfType<Gate>(), g => g.Node.ActiveInHierarchy);
     }
 
     private static Block[] Built(string scene, int seed)
