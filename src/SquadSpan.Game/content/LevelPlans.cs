@@ -43,7 +43,7 @@ internal static class LevelPlans
         new("Level5", 6706, 11, 40, 72, new(Block.Type.SMALL, Movable: true), new(Block.Type.MEDIUM, Enemies: 8), Small, new(Block.Type.MEDIUM, Enemies: 7, Movable: true), 34, 14,
             [
                 new(3, 0, Add, 13), new(3, 1, Sub, 16), new(4, 1, Times, 2), new(5, 1, Times, 3), new(7, 0, Add, 18), new(7, 1, Add, 10),
-                new(8, 0, Sub, 16), new(8, 1, Add, 19), new(9, 0, Sub, 17), new(9, 1, Add, 14),
+                new(8, 0, Sub, 16), new(8, 1, Add, 19), new(9, 0, Add, 14), new(9, 1, Sub, 17),
             ]),
     ];
 }
