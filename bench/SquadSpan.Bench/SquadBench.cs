@@ -76,6 +76,8 @@ internal static class SquadBench
             var rt = LoadLevel();
             var squad = GameManager.Player!;
             Apply(squad, Multiplier.Operation.ADD, 40 - squad.AgentCount);
+            // That +30 was the bench's, not one of the level's gates: the shelf is full again, as set-up leaves it.
+            squad.TopUpSpares(Player.SpareMembers);
             Steps(rt, 30);
             int before = squad.AgentCount;
             // The first two rounds warm the code paths.

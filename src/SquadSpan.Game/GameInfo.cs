@@ -11,6 +11,7 @@ public static class GameInfo
         ("Esc", "pause"),
         ("M", "mute"),
         ("F11", "full screen"),
+        ("F12", "screenshot"),
         ("F12", "screenshot (data folder/screenshots)"),
     ];
 }

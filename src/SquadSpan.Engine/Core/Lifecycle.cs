@@ -13,6 +13,8 @@ internal sealed class Lifecycle(Runtime runtime)
     private readonly List<Component> batch = [];
     private readonly List<Component> startBuffer = [];
     private readonly List<Component> walk = [];
+    private readonly Stack<List<Component>> spareLists = new();
+    private static readonly Comparison<Component> ByCreation = CompareCreation;
     private int batchDepth;
     private long sequence;
     private bool compactUpdaters;
@@ -26,10 +28,12 @@ internal sealed class Lifecycle(Runtime runtime)
     {
         if (--batchDepth > 0) return;
         if (batch.Count == 0) return;
-        var pending = batch.ToArray();
+        var pending = RentList();
+        pending.AddRange(batch);
         batch.Clear();
-        Array.Sort(pending, CompareCreation);
+        pending.Sort(ByCreation);
         foreach (var c in pending) ActivateNow(c);
+        ReturnList(pending);
     }
 
     public void Activate(Component c)
@@ -45,7 +49,8 @@ internal sealed class Lifecycle(Runtime runtime)
         CollectComponents(node, walk);
         // Flags first so a creation call sees the whole subtree active.
         SetSubtreeFlags(node);
-        var list = walk.ToArray();
+        var list = RentList();
+        list.AddRange(walk);
         walk.Clear();
         if (batchDepth > 0)
         {
@@ -54,21 +59,33 @@ internal sealed class Lifecycle(Runtime runtime)
                 if (c.Sequence == 0) c.Sequence = ++sequence;
                 batch.Add(c);
             }
+            ReturnList(list);
             return;
         }
-        Array.Sort(list, CompareCreation);
+        list.Sort(ByCreation);
         foreach (var c in list) ActivateNow(c);
+        ReturnList(list);
     }
 
     public void NodeDeactivated(SceneNode node)
     {
-        var list = new List<Component>();
+        var list = RentList();
         ClearSubtree(node, list);
         foreach (var c in list)
         {
             runtime.Routines.StopAll(c);
             if (c.Registered) Disable(c);
         }
+        ReturnList(list);
+    }
+
+    // Lists for one activation each: a creation call may activate other nodes while the outer list is in use.
+    private List<Component> RentList() => spareLists.TryPop(out var list) ? list : new List<Component>(32);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     public void Enable(Component c)

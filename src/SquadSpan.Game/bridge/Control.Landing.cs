@@ -70,7 +70,9 @@ public sealed partial class Control
         probe.SetActive(false);
         probe.AddComponent<MeshRenderer>().shape = MeshShape.Sphere;
         probe.AddComponent<SphereCollider>().radius = 0.5f;
+        // Hidden until its plank tips: the template itself may be active.
         var knob = Runtime.Instantiate(startKnobObj);
+        knob.SetActive(false);
         return (probe, knob);
     }
 

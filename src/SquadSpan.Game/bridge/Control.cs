@@ -98,6 +98,7 @@ public sealed partial class Control : Component
     {
         if (!ruler || rulerObj is null) return;
         rulerInst = Runtime.Instantiate(rulerObj, road.Node.Position, Quat.Identity);
+        rulerInst.Node.SetActive(false);
         rulerInst.Prepare(rulerInst.TilesFor(maxRoadLength));
     }
 

@@ -1,10 +1,12 @@
+using System.Text.Json.Serialization.Metadata;
+
 namespace SquadSpan.Game;
 
 /// <summary>
-/// The rules of the files beside the save file, by the storage's guards. A missing file gives the
-/// defaults quietly; one that is not a regular file, too big, unreadable or out of range gives the
-/// defaults too, is kept aside under another name and costs one warning line. A write replaces the whole
-/// file atomically; one that fails warns once and play goes on.
+/// The files beside the save file, by the storage's rules. A missing file gives the defaults quietly;
+/// one that is not a document of ours, or holds a value out of range, gives the defaults too, is kept
+/// aside under another name and costs one warning line. A write replaces the whole file; one that
+/// fails warns once and play goes on.
 /// </summary>
 internal static class DataFile
 {
@@ -17,46 +19,23 @@ internal static class DataFile
     public const string AsideSuffix = StoredJson.AsideSuffix;
 
     private const string Defaults = "the defaults are used";
+    private const string NotWritten = "the change holds until the game ends";
 
     public static string PathIn(string folder, string fileName) => Path.TrimEndingDirectorySeparator(folder) + "/" + fileName;
 
     /// <summary>The document in the file, or <paramref name="defaults"/> by the rules above.</summary>
-    public static T Read<T>(Runtime runtime, string path, string what, Func<string, T?> parse, T defaults)
+    public static T Read<T>(Runtime runtime, string path, string what, JsonTypeInfo<T> type, Func<T, bool> valid, T defaults)
         where T : class
     {
         var storage = runtime.Storage;
-        var file = storage.Read(path, MaxBytes);
-        if (file.State == StoredFileState.Missing) return defaults;
-        string problem = file.Problem;
-        if (file.State == StoredFileState.Read)
-        {
-            T? read = Parse(file.Bytes, parse);
-            if (read is not null) return read;
-            problem = "it is not a whole document";
-        }
-
-        StoredJson.KeepAside(storage, path, what, problem, Defaults);
+        var read = StoredJson.Read(storage, path, type, MaxBytes, what, Defaults);
+        if (read is null) return defaults;
+        if (valid(read)) return read;
+        StoredJson.KeepAside(storage, path, what, "a value is out of range", Defaults);
         return defaults;
     }
 
-    /// <summary>Replaces the file with <paramref name="text"/>; false (and one warning, if not yet given) when it cannot.</summary>
-    public static bool Write(Runtime runtime, string path, string what, string text, ref bool warned)
-    {
-        bool written = runtime.Storage.TryWrite(path, System.Text.Encoding.UTF8.GetBytes(text), what, "play goes on without it");
-        warned |= !written;
-        return written;
-    }
-
-    private static T? Parse<T>(byte[] bytes, Func<string, T?> parse)
-        where T : class
-    {
-        try
-        {
-            return parse(new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            return null;
-        }
-    }
+    /// <summary>Replaces the file with <paramref name="value"/>; false (and one warning a file) when it cannot.</summary>
+    public static bool Write<T>(Runtime runtime, string path, string what, T value, JsonTypeInfo<T> type) =>
+        StoredJson.Write(runtime.Storage, path, value, type, what, NotWritten);
 }

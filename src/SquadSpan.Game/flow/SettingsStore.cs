@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace SquadSpan.Game;
 
 /// <summary>The settings of this run: read once from settings.json, written whole on every change.</summary>
@@ -12,14 +10,13 @@ public sealed class SettingsStore
     private static readonly GameSettings Unopened = new();
 
     private readonly Runtime runtime;
-    private bool writeWarned;
     private Action<GameSettings>? applyAudio;
 
     private SettingsStore(Runtime runtime)
     {
         this.runtime = runtime;
         FilePath = DataFile.PathIn(runtime.Storage.PersistentDataPath, FileName);
-        Current = DataFile.Read(runtime, FilePath, What, Parse, GameSettings.Defaults);
+        Current = DataFile.Read(runtime, FilePath, What, DataFilesJson.Default.GameSettings, static s => s.IsValid, GameSettings.Defaults);
     }
 
     public string FilePath { get; }
@@ -52,7 +49,7 @@ public sealed class SettingsStore
         if (!next.IsValid) throw new ArgumentOutOfRangeException(nameof(next), "Volumes run from 0 to 1.");
         if (next == Current) return;
         Current = next;
-        DataFile.Write(runtime, FilePath, What, Serialize(next), ref writeWarned);
+        DataFile.Write(runtime, FilePath, What, next, DataFilesJson.Default.GameSettings);
         Changed.Invoke(next);
     }
 
@@ -75,19 +72,5 @@ public sealed class SettingsStore
         audio.Muted = settings.Mute;
     }
 
-    internal static string Serialize(GameSettings settings) => JsonSerializer.Serialize(settings, DataFilesJson.Default.GameSettings);
 
-    /// <summary>The settings in <paramref name="text"/>; null when it is not a document of in-range settings.</summary>
-    internal static GameSettings? Parse(string text)
-    {
-        try
-        {
-            var read = JsonSerializer.Deserialize(text, DataFilesJson.Default.GameSettings);
-            return read is { IsValid: true } ? read : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace SquadSpan.Game;
 
 /// <summary>The bests of this run: read once from stats.json, written whole after every win.</summary>
@@ -9,13 +7,12 @@ public sealed class StatsStore
     private const string What = "stats file";
 
     private readonly Runtime runtime;
-    private bool writeWarned;
 
     private StatsStore(Runtime runtime)
     {
         this.runtime = runtime;
         FilePath = DataFile.PathIn(runtime.Storage.PersistentDataPath, FileName);
-        Stats = DataFile.Read(runtime, FilePath, What, Parse, new LevelStats());
+        Stats = DataFile.Read(runtime, FilePath, What, DataFilesJson.Default.LevelStats, static s => s.IsValid, new LevelStats());
     }
 
     public string FilePath { get; }
@@ -42,23 +39,9 @@ public sealed class StatsStore
         int best = Stats.BestFor(scene);
         if (squad <= best) return best;
         Stats.BestSquad[scene] = Math.Min(squad, LevelStats.MaxSquad);
-        DataFile.Write(runtime, FilePath, What, Serialize(Stats), ref writeWarned);
+        DataFile.Write(runtime, FilePath, What, Stats, DataFilesJson.Default.LevelStats);
         return Stats.BestSquad[scene];
     }
 
-    internal static string Serialize(LevelStats stats) => JsonSerializer.Serialize(stats, DataFilesJson.Default.LevelStats);
 
-    /// <summary>The stats in <paramref name="text"/>; null when it is not a document of in-range bests.</summary>
-    internal static LevelStats? Parse(string text)
-    {
-        try
-        {
-            var read = JsonSerializer.Deserialize(text, DataFilesJson.Default.LevelStats);
-            return read is { IsValid: true } ? read : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
 }

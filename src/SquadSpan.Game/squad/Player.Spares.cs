@@ -10,6 +10,7 @@ public sealed partial class Player
 
     private readonly Stack<SceneNode> spares = new();
     private readonly Queue<SceneNode> spareGates = new();
+    private SceneNode? shelf;
 
     internal int SpareCount => spares.Count;
 
@@ -18,11 +19,8 @@ public sealed partial class Player
     private void PrepareSpares()
     {
         if (characterObj is null || agentsRoot is null) return;
-        var shelf = Runtime.CreateNode("Spare members", agentsRoot);
-        shelf.SetActive(false);
         var blocks = GameManager.Instance is null ? [] : GameManager.Blocks;
-        int members = Math.Max(SpareMembers, GateDemand(blocks, Math.Max(agents.Count, maxCapacity)));
-        for (int i = 0; i < members; i++) spares.Push(Runtime.Instantiate(characterObj.Node, shelf));
+        TopUpSpares(Math.Max(SpareMembers, GateDemand(blocks, Math.Max(agents.Count, maxCapacity))));
         // One gate at most per landing, and none on the first block.
         if (gateObj is null) return;
         for (int i = 1; i < blocks.Length; i++)
@@ -32,6 +30,17 @@ public sealed partial class Player
             gate.SetActive(false);
             spareGates.Enqueue(gate);
         }
+    }
+
+    /// <summary>Copies members onto the shelf until <paramref name="count"/> wait there.</summary>
+    internal void TopUpSpares(int count)
+    {
+        if (!shelf.IsAlive())
+        {
+            shelf = Runtime.CreateNode("Spare members", agentsRoot);
+            shelf.SetActive(false);
+        }
+        while (spares.Count < count) spares.Push(Runtime.Instantiate(characterObj.Node, shelf));
     }
 
     /// <summary>

@@ -262,6 +262,7 @@ public class ControlTests
         int made = ruler.Node.ChildCount;
         Assert.Equal(ruler.TilesFor(scene.Control.maxRoadLength), made);
         Assert.Equal(0, ruler.TileCount);
+        Assert.False(ruler.Node.ActiveSelf); // out of sight until the press
 
         rig.Press();
         rig.Step(4);

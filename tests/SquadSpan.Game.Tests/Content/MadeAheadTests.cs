@@ -47,4 +47,17 @@ public class MadeAheadTests
         Assert.Equal(GameManager.Blocks.Length - 1, squad.SpareGateCount);
         Assert.True(squad.SpareCount >= Player.SpareMembers);
     }
+
+    [Fact]
+    public void What_waits_made_ahead_is_out_of_sight_until_play_needs_it()
+    {
+        var rt = ContentRig.NewRuntime();
+        rt.Screen.Resize(1080, 1920);
+        rt.Scenes.LoadNow("Level5");
+        rt.Step(1f / 60f);
+        var shown = rt.Roots.Where(r => r.ActiveInHierarchy && r.Name is "Gate" or "Knob" or "Ruler" or "Probe").Select(r => r.Name);
+        Assert.Empty(shown);
+        foreach (var root in GameManager.Blocks.Skip(1))
+            Assert.DoesNotContain(ContentRig.Nodes(root), n => n.ActiveInHierarchy && n.GetComponent<Enemy>() is not null);
+    }
 }

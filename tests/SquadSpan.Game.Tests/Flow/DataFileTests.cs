@@ -5,6 +5,7 @@ using SquadSpan.Game.Tests.Level;
 namespace SquadSpan.Game.Tests.Flow;
 
 /// <summary>settings.json and stats.json: read once, kept aside when bad, written whole.</summary>
+[Collection(GameStatics.Name)] // the level rig clears the current level when it is done
 public class DataFileTests
 {
     public enum Kind

@@ -2,6 +2,7 @@ using SquadSpan.Game.Tests.Level;
 
 namespace SquadSpan.Game.Tests.Fx;
 
+[Collection(GameStatics.Name)] // the level rig clears the current level when it is done
 public class ReducedMotionTests
 {
     private static LevelRig Rig(bool reduced)

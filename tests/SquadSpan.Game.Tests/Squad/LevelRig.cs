@@ -102,6 +102,8 @@ internal sealed class LevelRig : IDisposable
     public void Dispose()
     {
         GameManager.LevelEnded.Clear();
+        // The level is over: a squad built by a later test must not size itself by this level's gates.
+        GameManager.Instance = null;
         try
         {
             Directory.Delete(dataDir, recursive: true);

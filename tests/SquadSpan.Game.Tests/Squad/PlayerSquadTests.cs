@@ -212,6 +212,8 @@ public class PlayerSquadTests
     [Fact]
     public void Gates_take_members_made_ahead_and_copy_more_once_those_are_used_up()
     {
+        // No level: the shelf is the plain number, not one sized by an earlier test's gates.
+        GameManager.Instance = null;
         var rig = new SquadRig();
         var squad = rig.Squad(1);
         Assert.Equal(Player.SpareMembers, squad.SpareCount);
