@@ -37,4 +37,25 @@ public class SignalTests
         Assert.Equal(0, n);
         Assert.Equal(0, signal.Count);
     }
+
+    [Fact]
+    public void Listeners_hear_in_the_order_they_were_added_for_every_kind_of_signal()
+    {
+        var heard = new List<string>();
+        var none = new Signal();
+        var one = new Signal<int>();
+        var two = new Signal<int, string>();
+        foreach (string name in new[] { "a", "b", "c" })
+        {
+            none.Add(() => heard.Add(name));
+            one.Add(v => heard.Add($"{name}{v}"));
+            two.Add((v, w) => heard.Add($"{name}{v}{w}"));
+        }
+
+        none.Invoke();
+        one.Invoke(1);
+        two.Invoke(2, "x");
+
+        Assert.Equal(["a", "b", "c", "a1", "b1", "c1", "a2x", "b2x", "c2x"], heard);
+    }
 }

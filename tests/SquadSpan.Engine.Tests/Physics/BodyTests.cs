@@ -3,6 +3,7 @@ using SquadSpan.Engine.Physics;
 
 namespace SquadSpan.Engine.Tests.Physics;
 
+[Collection(AllocationCounts.Name)]
 public class BodyTests
 {
     [Fact]
@@ -112,6 +113,7 @@ public class BodyTests
         for (int i = 0; i < 5; i++) PhysicsScene.Body(s.Box($"c{i}", new Vec3(i * 2f, 2f, 5f), Vec3.One));
         // Warm up with one pass of the squad through the gate, then measure the way back through it.
         for (int i = 0; i < 200; i++) { squad.Position += new Vec3(0f, 0f, 0.05f); s.World.Step(0.02f); }
+        using var quiet = new NoCollections();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) { squad.Position -= new Vec3(0f, 0f, 0.05f); s.World.Step(0.02f); }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

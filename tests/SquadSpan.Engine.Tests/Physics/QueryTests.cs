@@ -2,6 +2,7 @@ using SquadSpan.Engine.Physics;
 
 namespace SquadSpan.Engine.Tests.Physics;
 
+[Collection(AllocationCounts.Name)]
 public class QueryTests
 {
     private const int Ground = 8;
@@ -115,6 +116,7 @@ public class QueryTests
             s.World.OverlapSphere(new Vec3(2f, 0f, 0f), 2f, Layers.Everything, found);
             s.World.Raycast(new Vec3(-5f, 0f, 0f), Vec3.UnitX, 100f, Layers.Everything, out _);
         }
+        using var quiet = new NoCollections();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {

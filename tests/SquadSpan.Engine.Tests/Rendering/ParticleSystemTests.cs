@@ -2,6 +2,7 @@ using SquadSpan.Engine.Rendering;
 
 namespace SquadSpan.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public class ParticleSystemTests
 {
     private static ParticleSystem MakeBurst(Runtime rt, string name = "fx", SceneNode? parent = null)
@@ -127,6 +128,7 @@ public class ParticleSystemTests
         ps.maxParticles = 64; // full most of the time: emission beyond room is dropped
         ps.Play();
         for (int i = 0; i < 30; i++) ps.Simulate(1f / 60f);
+        using var quiet = new NoCollections();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++) ps.Simulate(1f / 60f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

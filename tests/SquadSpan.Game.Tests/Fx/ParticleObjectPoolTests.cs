@@ -70,6 +70,26 @@ public class ParticleObjectPoolTests
     }
 
     [Fact]
+    public void The_effect_that_waited_longest_is_handed_out_first()
+    {
+        var (rig, pool) = Make(3);
+        pool.Init();
+        var made = new[] { pool.Node.GetChild(0), pool.Node.GetChild(1), pool.Node.GetChild(2) };
+
+        pool.Spawn(Vec3.UnitX, false, 1f);
+        Assert.True(made[0].ActiveSelf);
+        rig.Run(1f); // the first one finished and came back behind the other two
+
+        var order = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            pool.Spawn(new Vec3(i, 1f, 0f), false, 1f);
+            order.Add(Array.FindIndex(made, n => n.ActiveSelf && n.Position == new Vec3(i, 1f, 0f)));
+        }
+        Assert.Equal([1, 2, 0], order);
+    }
+
+    [Fact]
     public void The_coloured_spawn_sets_the_two_start_colours_before_the_effect_wakes()
     {
         var (_, pool) = Make(1);

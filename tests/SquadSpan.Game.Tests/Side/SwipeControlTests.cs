@@ -26,6 +26,8 @@ public class SwipeControlTests
     [InlineData(-50f, -50f, "(-0.71, -0.71)", "DownLeft")]
     [InlineData(50f, -50f, "(0.71, -0.71)", "DownRight")]
     [InlineData(5f, 0f, "(1.00, 0.00)", "Right")] // exactly the shortest length counts
+    [InlineData(90.77775f, 41.94521f, "(0.91, 0.42)", "Right")]   // 24.8° off +x: inside the cardinal's 0.906
+    [InlineData(90.48271f, 42.57793f, "(0.90, 0.43)", "UpRight")] // 25.2°: just outside it, the diagonal takes it
     public void Swipe_logs_its_vector_then_its_one_direction(float dx, float dy, string vector, string direction)
     {
         var rig = Swipe(new Vec2(dx, dy));

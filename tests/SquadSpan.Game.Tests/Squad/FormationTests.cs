@@ -128,16 +128,24 @@ public class FormationTests
     [Fact]
     public void The_sampler_fills_its_rectangle_densely()
     {
-        var random = new RandomSource();
-        random.Seed(7);
-        var samples = new List<Vec2>(new PoissonDiscSampler(15f, 35f, 2f, random).Samples());
-        // A maximal packing at distance 2 over 15 x 35 holds far more than a sparse scatter.
-        Assert.InRange(samples.Count, 60, 200);
-        foreach (var s in samples)
+        // A scatter that tries 30 candidates in the ring r..2r around each point leaves no room for
+        // another point: at distance 2 over 15 x 35 that is 83 to 96 points (40 seeds measured), about
+        // 0.68 of the hexagonal packing's 131. Fewer tries or a wider ring leave gaps and fewer points.
+        int total = 0;
+        for (int seed = 1; seed <= 10; seed++)
         {
-            Assert.InRange(s.X, 0f, 15f - 1e-6f);
-            Assert.InRange(s.Y, 0f, 35f - 1e-6f);
+            var random = new RandomSource();
+            random.Seed(seed);
+            var samples = new List<Vec2>(new PoissonDiscSampler(15f, 35f, 2f, random).Samples());
+            Assert.InRange(samples.Count, 80, 100);
+            total += samples.Count;
+            foreach (var s in samples)
+            {
+                Assert.InRange(s.X, 0f, 15f - 1e-6f);
+                Assert.InRange(s.Y, 0f, 35f - 1e-6f);
+            }
         }
+        Assert.InRange(total / 10f, 85f, 92f);
     }
 
     private static void AssertNear(Vec3 expected, Vec3 actual)

@@ -86,8 +86,10 @@ public class UIManagerLabelTests
         Assert.Equal("GREAT", label.text);
         Assert.Equal(1f, label.color.A);
 
-        hud.Rig.Run(0.5f);
-        Assert.Equal(0f, label.color.A);
+        hud.Rig.Run(0.4f);
+        Assert.Equal(1f, label.color.A); // about 1.45 s after the first call: still shown
+        hud.Rig.Run(0.1f);
+        Assert.Equal(0f, label.color.A); // past 1.5 s: gone
         hud.Rig.Run(1.2f);
         Assert.Equal(0f, label.color.A);
     }

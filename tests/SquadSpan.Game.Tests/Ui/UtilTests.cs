@@ -35,6 +35,8 @@ public sealed class UtilTests : IDisposable
     [InlineData(640f, true, 801, 100, 450)]
     [InlineData(1280f, true, 500, 120, 620)]
     [InlineData(2560f, false, 300, 0, 600)]
+    [InlineData(640f, false, 803, 0, 401)]  // 401.5: cut, not rounded
+    [InlineData(640f, true, 801, 102, 451)] // 451.5: cut, not rounded
     public void The_keyboard_is_measured_in_the_units_of_the_rectangle(float rectHeight, bool includeInput, int keyboard, int input, int expected)
     {
         var bridge = new FakeJavaBridge { VisibleHeight = 1280 - keyboard, InputHeight = input };
