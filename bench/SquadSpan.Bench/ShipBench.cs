@@ -13,7 +13,7 @@ internal static class ShipBench
     private const double FirstFrameAim = 0.3;
     private const double RatioAim = 250;
     private const int Levels = 6;
-    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan FirstFrameLimit = TimeSpan.FromSeconds(20);
 
     public static int Run(string[] args)
     {
@@ -61,15 +61,21 @@ internal static class ShipBench
         try
         {
             _ = process.StandardOutput.ReadToEndAsync();
-            while (clock.Elapsed < RunLimit && process.StandardError.ReadLine() is string line)
+            while (true)
             {
+                // A program that never reports (an older build) must not hold the bench for ever.
+                var read = process.StandardError.ReadLineAsync();
+                if (!read.Wait(FirstFrameLimit) || read.Result is not string line)
+                {
+                    throw new InvalidOperationException(
+                        $"{program} did not report its first frame within {FirstFrameLimit.TotalSeconds} s (does it read {StartupReport.Variable}?).");
+                }
+
                 if (!line.StartsWith(StartupReport.Prefix, StringComparison.Ordinal)) continue;
                 double seen = clock.Elapsed.TotalSeconds;
                 string figure = line[StartupReport.Prefix.Length..].Split(' ')[0];
                 return (double.Parse(figure, CultureInfo.InvariantCulture), seen);
             }
-
-            throw new InvalidOperationException($"{program} never reported its first frame (is {StartupReport.Variable} read?).");
         }
         finally
         {

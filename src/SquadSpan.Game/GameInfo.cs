@@ -12,6 +12,5 @@ public static class GameInfo
         ("M", "mute"),
         ("F11", "full screen"),
         ("F12", "screenshot"),
-        ("F12", "screenshot (data folder/screenshots)"),
     ];
 }

@@ -11,6 +11,7 @@ public static partial class HudTemplate
     private const float SettingsRowHeight = 62f;
 
     private static readonly Rgba Neutral = new(0.24f, 0.34f, 0.52f);
+    private static readonly Rgba KeysColor = new(0.8f, 0.92f, 1f);
 
     // Darker than the end screens' backdrop: the level's own labels must not compete with the panel's.
     private static readonly Rgba PauseDim = new(0.03f, 0.05f, 0.1f, 0.86f);
@@ -42,7 +43,7 @@ public static partial class HudTemplate
         MenuButton(rt, "RestartBtn", menu, 0f, "RESTART LEVEL", Neutral).onClick.Add(pause.OnClickRestart);
         MenuButton(rt, "SettingsBtn", menu, -90f, "SETTINGS", Neutral).onClick.Add(pause.OnClickSettings);
         MenuButton(rt, "QuitBtn", menu, -180f, "QUIT", Warn).onClick.Add(pause.OnClickQuit);
-        Text(rt, "KeysTxt", menu, Center, new Vec2(0f, -288f), new Vec2(700f, 96f), KeysText(), 26f, color: Sky);
+        Text(rt, "KeysTxt", menu, Center, new Vec2(0f, -288f), new Vec2(700f, 96f), KeysText(), 28f, color: KeysColor);
         pause.menu = menu;
 
         pause.settings = BuildSettings(rt, node, pause);

@@ -23,7 +23,7 @@ public static partial class HudTemplate
     private static UIText SummaryRow(Runtime rt, SceneNode parent, int row, string name, string label, Rgba color)
     {
         float y = SummaryTop - (row * SummaryRowHeight);
-        Text(rt, name + "Label", parent, Center, new Vec2(-80f, y), new Vec2(440f, 46f), label, 34f, TextAlign.Left);
+        Text(rt, name + "Label", parent, Center, new Vec2(-85f, y), new Vec2(430f, 46f), label, 34f, TextAlign.Left);
         return Text(rt, name, parent, Center, new Vec2(220f, y), new Vec2(160f, 46f), "0", 40f, TextAlign.Right, color);
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace SquadSpan.Game;
 
 /// <summary>
@@ -10,6 +8,9 @@ namespace SquadSpan.Game;
 public sealed class LevelSummary : Component
 {
     public const float CountSeconds = 1.2f;
+
+    // Larger numbers are shortened ("12K") to keep to the value's column.
+    private const double InFull = 100_000;
 
     [SceneField] internal UIText soldiersTxt = null!;
     [SceneField] internal UIText perfectsTxt = null!;
@@ -60,7 +61,7 @@ public sealed class LevelSummary : Component
     {
         if (!always && value == last) return false;
         last = value;
-        label.text = prefix + value.ToString(CultureInfo.InvariantCulture);
+        label.text = prefix + NumberText.Short(value, InFull, "0");
         return true;
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class GameApp
     public int Run(TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        if (UsageProblem() is { } usage)
+        if ((CombinationProblem() ?? UsageProblem()) is { } usage)
         {
             error.WriteLine(usage);
             return ExitCodes.Usage;
@@ -89,29 +89,11 @@ public sealed partial class GameApp
     /// <summary>Plays headless with the checks already made (tests call this).</summary>
     internal int RunHeadlessChecked(TextWriter error) => RunHeadless(error);
 
-    /// <summary>The checks made before anything starts: a player for headless play, the trace, the data folder, the screenshot's folder, the display.</summary>
+    /// <summary>The checks of the machine made before anything starts: the data folder, the screenshot's folder, the display, the trace.</summary>
     public bool Check(Func<string, string?> environment, out string problem) => Check(environment, X11Display.Answers, out problem);
 
     internal bool Check(Func<string, string?> environment, Func<string, bool> displayAnswers, out string problem)
     {
-        if (options.Headless && options.Autoplay == AutoplayMode.Off)
-        {
-            problem = "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.";
-            return false;
-        }
-
-        if (options.Headless && options.PauseAt is not null)
-        {
-            problem = "--pause-at needs the window: leave out --headless.";
-            return false;
-        }
-
-        if (options.PauseAt is float pauseAt && options.ScreenshotFile is not null && options.ScreenshotAt > pauseAt)
-        {
-            problem = "--screenshot-at cannot be later than --pause-at: game time stands still while paused.";
-            return false;
-        }
-
         string? folder = DataFolder(options);
         if (folder is null)
         {
@@ -231,6 +213,18 @@ public sealed partial class GameApp
     }
 
     // What the options ask that can never happen, such as levels ending in a scene that has none.
+    // Options a run can never play through, refused as a bad command line.
+    private string? CombinationProblem()
+    {
+        if (options.Headless && options.Autoplay == AutoplayMode.Off)
+            return "--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.";
+        if (options.Headless && options.PauseAt is not null)
+            return "--pause-at needs the window: leave out --headless.";
+        if (options.PauseAt is float pauseAt && options.ScreenshotFile is not null && options.ScreenshotAt > pauseAt)
+            return "--screenshot-at cannot be later than --pause-at: game time stands still while paused.";
+        return null;
+    }
+
     private string? UsageProblem()
     {
         string scene = options.Scene ?? GameScenes.FirstScene;

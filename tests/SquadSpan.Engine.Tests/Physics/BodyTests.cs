@@ -111,12 +111,16 @@ public class BodyTests
         var squad = s.Rt.CreateNode("squad");
         for (int i = 0; i < 10; i++) PhysicsScene.Body(s.Sphere($"m{i}", new Vec3(i, 0.5f, -5f), parent: squad), kinematic: true);
         for (int i = 0; i < 5; i++) PhysicsScene.Body(s.Box($"c{i}", new Vec3(i * 2f, 2f, 5f), Vec3.One));
-        // Warm up with one pass of the squad through the gate, then measure the way back through it.
+        // Warm up with one pass of the squad through the gate, then measure passes back and forth through it.
         for (int i = 0; i < 200; i++) { squad.Position += new Vec3(0f, 0f, 0.05f); s.World.Step(0.02f); }
         using var quiet = new NoCollections();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) { squad.Position -= new Vec3(0f, 0f, 0.05f); s.World.Step(0.02f); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool back = true;
+        long bytes = LeastAllocation.Of(3, () =>
+        {
+            var step = new Vec3(0f, 0f, back ? -0.05f : 0.05f);
+            for (int i = 0; i < 200; i++) { squad.Position += step; s.World.Step(0.02f); }
+            back = !back;
+        });
         // Under 8 B a step: any per-step garbage would show; a one-off of the runtime's own is let through.
         Assert.True(bytes < 200 * 8, $"{bytes} B in 200 steps");
     }

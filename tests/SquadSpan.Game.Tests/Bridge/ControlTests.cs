@@ -135,6 +135,11 @@ public class ControlTests
     [InlineData(0.2f, 1)]
     [InlineData(0.8f, 2)]
     [InlineData(3f, -1)]
+    // At the edges: PERFECT within 0.3 of the tip, ALMOST within 1 (the gate's own radius is 0.01).
+    [InlineData(0.28f, 1)]
+    [InlineData(0.34f, 2)]
+    [InlineData(0.97f, 2)]
+    [InlineData(1.05f, -1)]
     public void The_rank_comes_from_a_shown_gate_near_the_far_end(float gap, int rank)
     {
         using var rig = new LevelRig();

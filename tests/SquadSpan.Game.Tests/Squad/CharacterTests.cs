@@ -266,6 +266,26 @@ public class CharacterTests
     }
 
     [Fact]
+    public void Side_throws_of_one_member_push_to_its_right_then_to_its_left()
+    {
+        var (rig, c, _) = Member();
+        var owner = rig.Node("owner").AddComponent<Limb>();
+        var rb = c.Node.GetComponent<Rigidbody>()!;
+        var right = c.Node.Right;
+        float kick = 20f / rb.mass;
+
+        owner.StartRoutine(c.Throw(0f));
+        rig.Step(2);
+        float first = Vec3.Dot(rb.Velocity, right);
+        owner.StartRoutine(c.Throw(0f));
+        rig.Step(2);
+        float second = Vec3.Dot(rb.Velocity, right);
+
+        Assert.Equal(kick, first, kick * 0.1f);
+        Assert.Equal(-kick, second - first, kick * 0.1f);
+    }
+
+    [Fact]
     public void Animation_states_and_their_blend_values()
     {
         var (_, c, _) = Member(clone: true);

@@ -251,6 +251,28 @@ public class LevelTests
         AssertEuler(new Vec3(90f, 40f, 0f), turns[2]);
     }
 
+    [Fact]
+    public void A_landing_on_a_gate_places_the_gate_5_along_the_plank_a_tenth_after_the_plank_lies()
+    {
+        using var level = Level(0,
+            new BlockPlan(0f),
+            new BlockPlan(40f, Multiplier.Operation.SUBTRACT, 1),
+            new BlockPlan(80f, Final: true));
+        double? placedAt = null;
+        level.Control.onRoadPlacedEvent.Add(_ => placedAt ??= level.Runtime.Time.FrameTime);
+        level.Lay(level.ToGate(0));
+        Assert.True(level.RunUntil(() => placedAt is not null, 2f));
+        Assert.True(level.RunUntil(() => GateCount(level) == 1, 1f));
+        // The squad lands, and the gate is set, 0.1 s after the plank is placed.
+        Assert.InRange(level.Runtime.Time.FrameTime - placedAt!.Value, 0.1, 0.1 + 1.5 / 60);
+
+        // Five units out along the plank from its root, which lies flat along +z from block 0.
+        var plank = level.Blocks[0].road.Node;
+        var gate = LastGate(level);
+        Assert.Equal(plank.Position.X, gate.Position.X, 1e-3f);
+        Assert.Equal(plank.Position.Z + 5f, gate.Position.Z, 0.05f);
+    }
+
     // The gap is measured to the next block as it starts to rise, 10 below its place.
     private static float Flat(float gap) => MathF.Sqrt(gap * gap - 100f);
 

@@ -60,7 +60,8 @@ public class PausePanelTests
         Assert.True(GamePause.Toggle(hud.Runtime));
         Assert.True(hud.Runtime.Paused && hud.Panel.IsOpen);
         string keys = hud.Text("KeysTxt");
-        foreach (var key in new[] { "Space", "mouse", "Esc", "M:", "F11" }) Assert.Contains(key, keys, StringComparison.Ordinal);
+        foreach (var key in new[] { "Space", "mouse", "Esc:", "M:", "F11:", "F12:" })
+            Assert.True(keys.Split(key).Length == 2, $"'{key}' is not on the panel once: {keys}");
 
         Assert.True(GamePause.Toggle(hud.Runtime));
         Assert.False(hud.Runtime.Paused || hud.Panel.IsOpen);

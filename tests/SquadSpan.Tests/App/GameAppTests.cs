@@ -159,9 +159,9 @@ public sealed class GameAppTests : IDisposable
     public void Headless_without_a_player_is_refused_since_nobody_can_press()
     {
         var app = new GameApp(new GameOptions { Headless = true, DataDir = folder }, TextWriter.Null, RegisterEndingScene);
-        Assert.False(app.Check(_ => null, out string problem));
-        Assert.Equal("--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.", problem);
-        Assert.Equal(ExitCodes.Environment, app.Run(TextWriter.Null));
+        var error = new StringWriter();
+        Assert.Equal(ExitCodes.Usage, app.Run(error));
+        Assert.Equal("--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.", error.ToString().TrimEnd());
     }
 
     [Fact]

@@ -32,8 +32,9 @@ public class PauseOptionTests
     public void A_pause_the_run_could_never_leave_is_refused_before_it_starts(bool headless, string? shot, float shotAt, string expected)
     {
         var options = new GameOptions { Headless = headless, Autoplay = AutoplayMode.Perfect, PauseAt = 2f, ScreenshotFile = shot, ScreenshotAt = shotAt, DataDir = Path.GetTempPath() };
-        Assert.False(new GameApp(options, TextWriter.Null).Check(_ => ":0", out string problem));
-        Assert.Equal(expected, problem);
+        var error = new StringWriter();
+        Assert.Equal(ExitCodes.Usage, new GameApp(options, TextWriter.Null).Run(error));
+        Assert.Equal(expected, error.ToString().TrimEnd());
     }
 
     [Fact]
