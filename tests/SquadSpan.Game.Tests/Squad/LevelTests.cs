@@ -273,6 +273,29 @@ public class LevelTests
         Assert.Equal(plank.Position.Z + 5f, gate.Position.Z, 0.05f);
     }
 
+    [Fact]
+    public void A_risen_enemy_block_holds_its_squad_of_the_block_s_size_at_its_spot_and_the_final_block_none()
+    {
+        using var level = Level(0,
+            new BlockPlan(0f),
+            new BlockPlan(40f, Enemies: 3),
+            new BlockPlan(80f, Enemies: 2, Final: true));
+        var block = level.Blocks[1];
+        Assert.True(level.RunUntil(() => block.leaderEnemy.IsAlive() && block.leaderEnemy.Node.ActiveInHierarchy, 3f));
+
+        var leader = block.leaderEnemy!;
+        Assert.Equal(3, block.enemyObj!.enemiesCount);
+        Assert.Equal(3, leader.enemiesCount);
+        Assert.Same(block.Node.Parent, leader.Node.Parent);
+        Assert.True(Vec3.Distance(block.target.Position, leader.Node.Position) < 0.01f, $"the leader stands at {leader.Node.Position}");
+
+        // The final block keeps the castle's guard it was given: no squad of its own is made.
+        var final = level.Blocks[2];
+        var guard = final.leaderEnemy;
+        final.Activate();
+        Assert.Same(guard, final.leaderEnemy);
+    }
+
     // The gap is measured to the next block as it starts to rise, 10 below its place.
     private static float Flat(float gap) => MathF.Sqrt(gap * gap - 100f);
 
