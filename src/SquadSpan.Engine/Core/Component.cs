@@ -95,9 +95,18 @@ public abstract class Component : EngineObject
     /// <summary>Waits <paramref name="delay"/> seconds of game time, then runs <paramref name="action"/>.</summary>
     public Routine RunLater(float delay, Action action) => StartRoutine(DelayThen(delay, action));
 
+    /// <summary>As <see cref="RunLater(float, Action)"/>, with the state handed to the action rather than captured.</summary>
+    public Routine RunLater<T>(float delay, Action<T> action, T state) => StartRoutine(DelayThen(delay, action, state));
+
     private static IEnumerator DelayThen(float delay, Action action)
     {
         yield return Wait.Seconds(delay);
         action();
+    }
+
+    private static IEnumerator DelayThen<T>(float delay, Action<T> action, T state)
+    {
+        yield return Wait.Seconds(delay);
+        action(state);
     }
 }

@@ -9,6 +9,14 @@ public sealed class Log
 
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
+    /// <summary>True when some sink keeps lines of <paramref name="level"/>: a line worth formatting.</summary>
+    public bool Wants(LogLevel level)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+            if (level >= sinks[i].Minimum) return true;
+        return false;
+    }
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);

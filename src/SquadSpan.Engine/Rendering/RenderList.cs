@@ -4,12 +4,12 @@ namespace SquadSpan.Engine.Rendering;
 /// A plain list of enabled components that the renderer walks each frame. Its enumerator is a struct,
 /// so <c>foreach</c> allocates nothing; the order is the order the components were enabled in.
 /// </summary>
-public sealed class RenderList<T> where T : Component
+public sealed class RenderList<T>(int capacity = 0) where T : Component
 {
-    private readonly List<T> items = [];
+    private readonly List<T> items = new(capacity);
 
     // Membership without a walk of the list: a squad's worth of renderers is enabled in one frame.
-    private readonly HashSet<T> members = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<T> members = new(capacity, ReferenceEqualityComparer.Instance);
 
     public int Count => items.Count;
 

@@ -11,11 +11,13 @@ public sealed class RenderWorld
     private readonly List<UIDrawItem> uiItems = [];
     private readonly List<Canvas> canvasOrder = [];
     private readonly List<UIHit> hitTargets = [];
+    private const int MeshCapacity = 8192;
     private int particleSeeds;
 
     public RenderList<Camera> Cameras { get; } = new();
 
-    public RenderList<MeshRenderer> Meshes { get; } = new();
+    // Sized for a crowd of soldiers, so a gate's new members do not regrow the list mid-level.
+    public RenderList<MeshRenderer> Meshes { get; } = new(MeshCapacity);
 
     public RenderList<SpriteRenderer> Sprites { get; } = new();
 

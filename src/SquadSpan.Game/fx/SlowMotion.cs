@@ -15,7 +15,7 @@ public sealed class SlowMotion : Component
     public void Init()
     {
         newTimeScale = Time.TimeScale / slowFactor;
-        Runtime.Log.Info(newTimeScale.ToString(CultureInfo.InvariantCulture));
+        if (Runtime.Log.Wants(LogLevel.Info)) Runtime.Log.Info(newTimeScale.ToString(CultureInfo.InvariantCulture));
     }
 
     public void Apply(float maxAmount, Action? callback, float delay)

@@ -31,7 +31,7 @@ public sealed partial class Player
         var currentRoot = currentBlock.Node.Parent ?? currentBlock.Node;
         var next = nextBlock?.Position ?? currentRoot.Position;
         float gap = Vec3.Distance(next, currentRoot.Position);
-        Runtime.Log.Info("dist:" + gap.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Runtime.Log.Wants(LogLevel.Info)) Runtime.Log.Info("dist:" + gap.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (PlankLimit(gap) is { } row)
         {
             control.maxRoadLength = row.Limit;

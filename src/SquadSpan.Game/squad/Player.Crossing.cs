@@ -14,6 +14,7 @@ public sealed partial class Player
     private Action<Character>? reachedBlock;
     private Action<Character>? killed;
     private Action<Character, Enemy>? enemyHit;
+    private Action<Road>? land;
 
     public void OnPressEvent(Vec2 position) => handIcon.SetActive(true);
 
@@ -29,7 +30,7 @@ public sealed partial class Player
             smokeFx.Play();
             GameAudio.Of(Runtime).Play(Sounds.Land);
         }
-        RunLater(LandingDelay, () => Land(road));
+        RunLater(LandingDelay, land ??= Land, road);
     }
 
     public void OnPlaced(Road road)

@@ -3,27 +3,37 @@ namespace SquadSpan.Game;
 /// <summary>The body parts of a soldier of either side: held still with no contacts until it falls out.</summary>
 internal static class Ragdoll
 {
+    // Gathered here and copied out, so a gate's new members leave only their own arrays behind.
+    private static readonly List<Rigidbody> FoundBodies = new(16);
+    private static readonly List<Limb> FoundLimbs = new(16);
+
     /// <summary>The bodies under the soldier's first child, made kinematic with their colliders off.</summary>
     public static Rigidbody[] Hold(SceneNode soldier)
     {
         if (soldier.ChildCount == 0) return [];
-        var found = new List<Rigidbody>();
+        var found = FoundBodies;
+        found.Clear();
         soldier.GetChild(0).GetComponentsInChildren(found);
         foreach (var body in found)
         {
             body.isKinematic = true;
             SetCollider(body.Node, false);
         }
-        return found.ToArray();
+        var bodies = found.ToArray();
+        found.Clear();
+        return bodies;
     }
 
     /// <summary>Every limb relay on the soldier and its active descendants, each given <paramref name="onGround"/>.</summary>
     public static Limb[] Limbs(SceneNode soldier, Action onGround)
     {
-        var found = new List<Limb>();
+        var found = FoundLimbs;
+        found.Clear();
         soldier.GetComponentsInChildren(found);
-        foreach (var limb in found) limb.onGroundCollision.Add(onGround);
-        return found.ToArray();
+        var limbs = found.ToArray();
+        found.Clear();
+        foreach (var limb in limbs) limb.onGroundCollision.Add(onGround);
+        return limbs;
     }
 
     public static void SetCollider(SceneNode node, bool enabled)

@@ -38,6 +38,34 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_later_call_gets_its_state_once_its_game_seconds_have_passed()
+    {
+        var (rt, host) = Setup();
+        rt.Time.TimeScale = 0.5f;
+        var got = new List<string>();
+        host.RunLater(0.5f, got.Add, "first");
+        host.RunLater(1f, got.Add, "second");
+
+        rt.Run(58);
+        Assert.Empty(got);
+        rt.Run(4);
+        Assert.Equal(["first"], got);
+        rt.Run(60);
+        Assert.Equal(["first", "second"], got);
+    }
+
+    [Fact]
+    public void A_later_call_with_state_ends_with_its_component()
+    {
+        var (rt, host) = Setup();
+        int calls = 0;
+        host.RunLater(0.1f, n => calls += n, 1);
+        rt.Destroy(host);
+        rt.Run(30);
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
     public void A_real_wait_ends_after_one_long_frame_that_lasts_it()
     {
         var (rt, host) = Setup();
