@@ -66,5 +66,39 @@ public class CastleTests
         Assert.Contains(samples, s => s.T is > 0.45 and < 0.65 && s.Flag > flagFrom && s.Flag < 12.42f);
     }
 
+    [Theory]
+    [InlineData(true, 30f)]
+    [InlineData(false, -30f)]
+    public void On_the_final_block_the_others_hide_the_camera_takes_its_side_and_the_fight_starts_after_03_real_seconds(bool isRight, float cameraX)
+    {
+        using var level = new LevelRig(2,
+            new BlockPlan(0f),
+            new BlockPlan(40f, Multiplier.Operation.ADD, 2),
+            new BlockPlan(80f, Multiplier.Operation.ADD, 2, Final: true));
+        GameManager.StartGame();
+        var final = level.Blocks[2];
+        final.IsRight = isRight;
+        var squad = level.Player;
+        level.Lay(level.ToGate(0));
+        Assert.True(level.RunUntil(() => squad.TotalBlocks == 1, 6f), "no arrival on block 1");
+        level.Lay(level.ToGate(1));
+        Assert.True(level.RunUntil(() => squad.TotalBlocks == 2, 6f), "no arrival on the final block");
+
+        // In slow motion a wait in game time would last four times as long.
+        level.Runtime.Time.TimeScale = 0.25f;
+        var first = level.Blocks[0].Node.Parent!;
+        Assert.True(level.RunUntil(() => !first.ActiveSelf, 8f), "the blocks behind were never hidden");
+        double hiddenAt = level.Runtime.Time.RealTime;
+        Assert.False(level.Blocks[1].Node.Parent!.ActiveSelf);
+        Assert.True(final.Node.Parent!.ActiveSelf);
+        Assert.False(squad.Fighting);
+
+        Assert.True(level.RunUntil(() => squad.Fighting, 3f), "the castle fight never started");
+        Assert.InRange(level.Runtime.Time.RealTime - hiddenAt, 0.29, 0.32);
+        level.Run(0.25f); // the camera's 0.2 s switch, in game time
+        var camera = level.Camera.Node.LocalPosition;
+        Assert.True(Vec3.Distance(new Vec3(cameraX, 30f, 0f), camera) < 1e-3f, $"the camera stands at {camera}");
+    }
+
     private static Vec3 CastleGate(LevelRig level) => level.Flag.Parent!.Find("castle gate")!.Position;
 }
