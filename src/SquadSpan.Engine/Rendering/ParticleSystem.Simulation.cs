@@ -154,12 +154,7 @@ public sealed partial class ParticleSystem
 
     private void EnsureBuffer()
     {
-        int size = Math.Max(1, maxParticles);
-        if (particles is null || particles.Length != size)
-        {
-            particles = new Particle[size];
-            count = 0;
-        }
+        Reserve();
         random ??= new Prng(RenderWorld.Of(Runtime).NextParticleSeed());
     }
 

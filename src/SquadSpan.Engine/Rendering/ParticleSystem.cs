@@ -138,6 +138,15 @@ public sealed partial class ParticleSystem : Component
         startColorMode = ParticleColorMode.Fixed;
     }
 
+    /// <summary>Makes the particle array now, while a level is set up, so that the first play makes none.</summary>
+    public void Reserve()
+    {
+        int size = Math.Max(1, maxParticles);
+        if (particles is not null && particles.Length == size) return;
+        particles = new Particle[size];
+        count = 0;
+    }
+
     /// <summary>Emits <paramref name="n"/> particles now (up to the array's room).</summary>
     public void Emit(int n)
     {

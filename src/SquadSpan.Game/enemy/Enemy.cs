@@ -90,6 +90,8 @@ public sealed partial class Enemy : Component
         {
             var soldier = Runtime.Instantiate(enemyObj, Node.Position, Quat.Identity, root);
             soldier.Node.SetActive(false);
+            // Its burst is played in the thick of a fight: its array is made now.
+            soldier.explosionFx?.Reserve();
             readySoldiers.Push(soldier);
         }
     }

@@ -40,7 +40,13 @@ public sealed partial class Player
             shelf = Runtime.CreateNode("Spare members", agentsRoot);
             shelf.SetActive(false);
         }
-        while (spares.Count < count) spares.Push(Runtime.Instantiate(characterObj.Node, shelf));
+        while (spares.Count < count)
+        {
+            var spare = Runtime.Instantiate(characterObj.Node, shelf);
+            // Its burst when it falls in a fight: the array is made now, not then.
+            spare.GetComponent<Character>()?.explosionFx?.Reserve();
+            spares.Push(spare);
+        }
     }
 
     /// <summary>

@@ -9,8 +9,9 @@ namespace SquadSpan.App;
 
 /// <summary>
 /// The desktop window. The game sees a portrait view of fixed shape, as large as the window allows and
-/// centred in it, so a resize never crops or stretches the picture; the view is drawn into a texture of
-/// its exact pixel size, which keeps text crisp, and shown with bars on the spare sides.
+/// centred in it, so a resize never crops or stretches the picture. A window of the view's own shape is
+/// drawn into directly; any other is drawn into a texture of the view's exact pixel size, which keeps
+/// text crisp, and shown with bars on the spare sides.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -23,6 +24,11 @@ internal sealed class GameWindow : IDisposable
     private readonly Renderer renderer;
     private readonly SpriteTextures sprites;
     private RenderTexture2D target;
+    private DrawList? lastList;
+    private SceneExtractor? lastExtractor;
+    private IWorldDrawer? lastDrawer;
+    private bool direct;
+    private bool drawingDirect;
     private int viewX;
     private int viewY;
     private int windowWidth;
@@ -52,6 +58,9 @@ internal sealed class GameWindow : IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         int height = mh > 0 ? Math.Min(PreferredHeight, (int)(mh * ScreenShare)) : PreferredHeight;
+
+        // A whole number of 9:16 steps: exactly the view's shape, drawn straight into the window.
+        height -= height % 16;
         int width = (int)MathF.Round(height * ViewAspect);
         Raylib.SetWindowSize(width, height);
         if (mw > 0 && mh > 0)
@@ -113,7 +122,7 @@ internal sealed class GameWindow : IDisposable
     public bool Refit()
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-        if (w == windowWidth && h == windowHeight && target.Id != 0)
+        if (w == windowWidth && h == windowHeight)
         {
             return false;
         }
@@ -125,7 +134,10 @@ internal sealed class GameWindow : IDisposable
         vh = Math.Max(1, vh);
         viewX = (w - vw) / 2;
         viewY = (h - vh) / 2;
-        if (vw == ViewWidth && vh == ViewHeight && target.Id != 0)
+
+        // The texture and its blit cost software GL a frame's worth of pixels twice over.
+        direct = vw == w && vh == h;
+        if (vw == ViewWidth && vh == ViewHeight)
         {
             return false;
         }
@@ -135,12 +147,14 @@ internal sealed class GameWindow : IDisposable
         if (target.Id != 0)
         {
             Raylib.UnloadRenderTexture(target);
+            target = default;
         }
 
-        target = Raylib.LoadRenderTexture(vw, vh);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return true;
     }
+
+    /// <summary>Whether the view is drawn straight into the window, with no texture between.</summary>
+    internal bool DrawsDirect => direct;
 
     /// <summary>Mouse button or Space hold the primary button; the pointer is in view pixels from the bottom left.</summary>
     public void FeedInput(InputState input)
@@ -163,20 +177,24 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Draws the scene into the view texture.</summary>
+    /// <summary>Draws the scene: into the window's back buffer when the view fills it, else into the view texture.</summary>
     public void Draw(DrawList list, SceneExtractor extractor)
     {
-        Raylib.BeginTextureMode(target);
-        renderer.Draw(list, extractor.Camera, extractor.Background);
-        Raylib.EndTextureMode();
+        DrawWithWorld(list, extractor, null);
     }
 
-    /// <summary>Draws the scene into the view texture with another drawer for the world's shapes.</summary>
-    internal void DrawWithWorld(DrawList list, SceneExtractor extractor, IWorldDrawer drawWorld)
+    /// <summary>Draws the scene as <see cref="Draw"/> does with another drawer for the world's shapes.</summary>
+    internal void DrawWithWorld(DrawList list, SceneExtractor extractor, IWorldDrawer? drawWorld)
     {
-        Raylib.BeginTextureMode(target);
-        renderer.DrawWithWorld(list, extractor.Camera, extractor.Background, drawWorld);
-        Raylib.EndTextureMode();
+        (lastList, lastExtractor, lastDrawer) = (list, extractor, drawWorld);
+        if (direct)
+        {
+            BeginDirect();
+            DrawFrame(list, extractor, drawWorld);
+            return;
+        }
+
+        DrawIntoTarget(list, extractor, drawWorld);
     }
 
     /// <summary>
@@ -200,7 +218,13 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The view as PNG bytes, the right way up.</summary>
     public unsafe byte[] ViewPng()
     {
-        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        // A frame drawn straight into the window is gone once shown: the last one is drawn again.
+        if (direct && lastList is not null && lastExtractor is not null)
+        {
+            DrawIntoTarget(lastList, lastExtractor, lastDrawer);
+        }
+
+        Image image = Raylib.LoadImageFromTexture(Target().Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
@@ -234,12 +258,58 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Shows the view in the window with bars around it.</summary>
     public void Present()
     {
+        if (drawingDirect)
+        {
+            drawingDirect = false;
+            Raylib.EndDrawing();
+            return;
+        }
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);
         var dest = new Rectangle(viewX, viewY, ViewWidth, ViewHeight);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(Target().Texture, source, dest, Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
+    }
+
+    private void BeginDirect()
+    {
+        if (!drawingDirect)
+        {
+            Raylib.BeginDrawing();
+            drawingDirect = true;
+        }
+    }
+
+    private void DrawIntoTarget(DrawList list, SceneExtractor extractor, IWorldDrawer? drawWorld)
+    {
+        Raylib.BeginTextureMode(Target());
+        DrawFrame(list, extractor, drawWorld);
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawFrame(DrawList list, SceneExtractor extractor, IWorldDrawer? drawWorld)
+    {
+        if (drawWorld is null)
+        {
+            renderer.Draw(list, extractor.Camera, extractor.Background);
+        }
+        else
+        {
+            renderer.DrawWithWorld(list, extractor.Camera, extractor.Background, drawWorld);
+        }
+    }
+
+    private RenderTexture2D Target()
+    {
+        if (target.Id == 0)
+        {
+            target = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+
+        return target;
     }
 
     public void Dispose()

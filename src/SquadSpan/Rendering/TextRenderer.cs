@@ -13,6 +13,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     private const float LineSpacing = 1.15f;
     private const int MinAtlasSize = 96;
     private const int MaxAtlasSize = 256;
+    private const float OutlineShare = 0.05f;
 
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly string path;
@@ -111,11 +112,13 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>Text with a dark rim, for labels over busy backgrounds.</summary>
     public void DrawOutlined(string text, Vector2 anchor, float size, Vector2 pivot, Color color, Color outline)
     {
-        float r = MathF.Max(1, size * 0.06f);
-        for (int i = 0; i < 8; i++)
+        // Four diagonal copies: software GL fills every copy's pixels, and eight cost the big HUD
+        // numbers several milliseconds a frame for a rim that looks the same.
+        float d = MathF.Max(1, size * OutlineShare);
+        for (int i = 0; i < 4; i++)
         {
-            float angle = i * MathF.PI / 4;
-            Draw(text, anchor + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r), size, pivot, outline);
+            var offset = new Vector2((i & 1) == 0 ? -d : d, (i & 2) == 0 ? -d : d);
+            Draw(text, anchor + offset, size, pivot, outline);
         }
 
         Draw(text, anchor, size, pivot, color);

@@ -118,6 +118,35 @@ public class ParticleSystemTests
         Assert.All(ps.Particles.ToArray(), p => Assert.True(p.Position.Y < -0.5f));
     }
 
+    // 256 particles make an array of several kilobytes; a first play's own state is a few dozen bytes.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_reserved_system_makes_no_array_on_its_first_play(bool reserved, bool makesArray)
+    {
+        var rt = new Runtime();
+        var systems = new List<ParticleSystem>();
+        for (int i = 0; i < 3; i++)
+        {
+            var ps = MakeBurst(rt, "fx" + i);
+            ps.maxParticles = 256;
+            if (reserved) ps.Reserve();
+            systems.Add(ps);
+        }
+        rt.Step(1f / 60f);
+        int next = 0;
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(3, () =>
+        {
+            var ps = systems[next++];
+            ps.Play();
+            ps.Simulate(1f / 60f);
+        });
+
+        Assert.Equal(makesArray, bytes >= 256 * 16);
+        Assert.All(systems, ps => Assert.Equal(12, ps.ParticleCount));
+    }
+
     [Fact]
     public void Simulation_allocates_nothing_once_warm()
     {

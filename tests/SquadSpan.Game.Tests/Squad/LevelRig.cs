@@ -59,6 +59,8 @@ internal sealed class LevelRig : IDisposable
 
     public Camera Camera { get; private set; } = null!;
 
+    public DefaultObjectPool PopUps { get; private set; } = null!;
+
     public SceneNode Flag { get; private set; } = null!;
 
     public void Step(int frames = 1)
@@ -155,8 +157,14 @@ internal sealed class LevelRig : IDisposable
         ui.enemiesTxt = Node("enemies", default, ui.enemiesCountImg).AddComponent<UIText>();
         var pool = Node("pop-ups", default, node).AddComponent<DefaultObjectPool>();
         pool.poolCapacity = 2;
-        pool.objectToPool = Inactive(Node("pop-up template"));
+        var popUp = Inactive(Node("pop-up template"));
+        var plusOne = popUp.AddComponent<PlusOne>();
+        plusOne.valueLabel = Node("value", default, popUp).AddComponent<UIText>();
+        plusOne.valueLabel.color = Rgba.Green; // neither colour a landing gives it
+        plusOne.complimentTxt = Node("word", default, popUp).AddComponent<UIText>();
+        pool.objectToPool = popUp;
         ui.plusOnePool = pool;
+        PopUps = pool;
         var summary = Node("summary", default, node).AddComponent<LevelSummary>();
         summary.soldiersTxt = Node("soldiers", default, summary.Node).AddComponent<UIText>();
         summary.perfectsTxt = Node("perfects", default, summary.Node).AddComponent<UIText>();

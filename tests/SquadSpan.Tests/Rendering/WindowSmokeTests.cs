@@ -118,13 +118,101 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, true)] // the view's own shape: no texture between
+    [InlineData(720, 960, false)] // bars at the sides
+    [InlineData(540, 961, false)] // a bar of one row
+    public void Only_a_window_of_the_views_shape_is_drawn_into_directly(int width, int height, bool direct)
+    {
+        OpenWindow(width, height);
+        try
+        {
+            using var window = new GameWindow();
+            Assert.Equal(direct, window.DrawsDirect);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
+    public unsafe void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it()
+    {
+        OpenWindow(360, 640);
+        GameWindow.FitToMonitor();
+        Raylib.PollInputEvents();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int viewX = 0, viewY = 0;
+        string shot = Path.Combine(Path.GetTempPath(), $"squadspan-smoke-{Environment.ProcessId}-{width}.png");
+        try
+        {
+            Image shown;
+            using (var window = new GameWindow())
+            {
+                Assert.True(window.DrawsDirect, $"a window of {width}x{height} is drawn through a texture");
+                var runtime = SmallScene.Demo(window.ViewWidth, window.ViewHeight);
+                var extractor = new SceneExtractor();
+                window.ShareSprites(extractor);
+                var list = new DrawList();
+                for (int frame = 0; frame < 3; frame++)
+                {
+                    runtime.Step(1f / 60f);
+                    extractor.Extract(runtime, list);
+                    window.Draw(list, extractor);
+                    window.Present();
+                }
+
+                // What the window is given in a frame, read before it is shown.
+                window.Draw(list, extractor);
+                shown = Raylib.LoadImageFromScreen();
+                window.Present();
+                window.SaveView(shot);
+            }
+
+            Image saved = Raylib.LoadImage(shot);
+            Color* a = Raylib.LoadImageColors(shown);
+            Color* b = Raylib.LoadImageColors(saved);
+            try
+            {
+                int differ = 0, colours = 0;
+                var seen = new HashSet<Color>();
+                for (int y = 0; y < saved.Height; y += 7)
+                {
+                    for (int x = 0; x < saved.Width; x += 7)
+                    {
+                        Color s = b[(y * saved.Width) + x], w = a[((y + viewY) * shown.Width) + x + viewX];
+                        if (seen.Add(s with { A = 255 })) colours++;
+                        if (Math.Abs(s.R - w.R) + Math.Abs(s.G - w.G) + Math.Abs(s.B - w.B) > 24) differ++;
+                    }
+                }
+
+                output.WriteLine($"window {shown.Width}x{shown.Height}, view {saved.Width}x{saved.Height}: {colours} colours, {differ} samples differ");
+                Assert.True(colours >= 6, $"Only {colours} distinct colours: the picture is nearly blank.");
+                Assert.True(differ < 20, $"{differ} samples of the screenshot differ from what the window was given.");
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(a);
+                Raylib.UnloadImageColors(b);
+                Raylib.UnloadImage(shown);
+                Raylib.UnloadImage(saved);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            File.Delete(shot);
+        }
+    }
+
     /// <summary>Opens the 540x960 test window; the test is skipped, with the reason, where no screen is to be had.</summary>
-    private void OpenWindow()
+    private void OpenWindow(int width = 540, int height = 960)
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Squad Span smoke test");
+        Raylib.InitWindow(width, height, "Squad Span smoke test");
         Assert.True(Raylib.IsWindowReady(), "The window did not open.");
     }
 

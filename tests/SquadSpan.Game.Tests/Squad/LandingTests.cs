@@ -1,0 +1,69 @@
+using SquadSpan.Engine;
+using SquadSpan.Engine.Physics;
+
+namespace SquadSpan.Game.Tests.Squad;
+
+[Collection(GameStatics.Name)]
+public class LandingTests
+{
+    private static readonly Rgba Red = new(1f, 0f, 0f, 1f);
+
+    public static TheoryData<Multiplier.Operation, int, string, Rgba> Gates => new()
+    {
+        { Multiplier.Operation.ADD, 2, "+2", Rgba.White },
+        { Multiplier.Operation.SUBTRACT, 1, "-1", Red },
+        { Multiplier.Operation.MULTIPLY, 3, "x3", Rgba.White },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gates))]
+    public void A_landing_on_a_gate_pops_up_its_value_red_only_for_a_subtraction(Multiplier.Operation operation, int value, string text, Rgba color)
+    {
+        using var level = Level(new BlockPlan(0f), new BlockPlan(40f, operation, value), new BlockPlan(80f, Final: true));
+        level.Lay(level.ToGate(0));
+        Assert.True(level.RunUntil(() => Shown(level) is not null, 2f), "no pop-up was shown");
+
+        var popUp = Shown(level)!;
+        Assert.Equal(text, popUp.valueLabel.text);
+        Assert.Equal(color, popUp.valueLabel.color);
+        Assert.Equal("PERFECT", popUp.complimentTxt.text); // the tip came down on the gate value
+    }
+
+    [Fact]
+    public void A_sliding_block_stops_where_the_squad_lands_on_it_and_its_dip_comes_back_up()
+    {
+        using var level = Level(new BlockPlan(0f), new BlockPlan(40f), new BlockPlan(80f, Final: true));
+        var block = level.Blocks[1];
+        block.movable = true;
+        // Wide enough that the plank reaches it wherever it is in its slide.
+        block.GetComponent<BoxCollider>()!.size = new Vec3(40f, 1f, 10f);
+        var root = block.Node.Parent!;
+        Assert.True(level.RunUntil(() => root.Position.X > 1f, 4f), "the block never slid");
+
+        level.Lay(level.ToGate(0));
+        Assert.True(level.RunUntil(() => level.Player.currentBlock == block, 2f), "the squad never landed on the block");
+        level.Run(0.3f); // the landing dip is over
+        var stopped = root.Position;
+        level.Run(1.5f); // longer than a slide one way
+        Assert.Equal(stopped, root.Position);
+        Assert.Equal(0f, stopped.Y, 1e-3f);
+    }
+
+    private static LevelRig Level(params BlockPlan[] plan)
+    {
+        var level = new LevelRig(0, plan);
+        GameManager.StartGame();
+        return level;
+    }
+
+    private static PlusOne? Shown(LevelRig level)
+    {
+        var pool = level.PopUps.Node;
+        for (int i = 0; i < pool.ChildCount; i++)
+        {
+            var child = pool.GetChild(i);
+            if (child.ActiveSelf && child.GetComponent<PlusOne>() is { } popUp) return popUp;
+        }
+        return null;
+    }
+}
