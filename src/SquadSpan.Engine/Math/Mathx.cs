@@ -17,11 +17,12 @@ public static class Mathx
     /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y.</summary>
     public static Quat Euler(float x, float y, float z)
     {
-        var qx = Quat.CreateFromAxisAngle(Vec3.UnitX, x * Deg2Rad);
-        var qy = Quat.CreateFromAxisAngle(Vec3.UnitY, y * Deg2Rad);
-        var qz = Quat.CreateFromAxisAngle(Vec3.UnitZ, z * Deg2Rad);
         // System.Numerics composes right to left: qy * qx * qz applies z first.
-        return Quat.Normalize(qy * qx * qz);
+        // A zero angle is the identity, so its sine, cosine and product are skipped (poses set many).
+        var q = y == 0f ? Quat.Identity : Quat.CreateFromAxisAngle(Vec3.UnitY, y * Deg2Rad);
+        if (x != 0f) q = y == 0f ? Quat.CreateFromAxisAngle(Vec3.UnitX, x * Deg2Rad) : q * Quat.CreateFromAxisAngle(Vec3.UnitX, x * Deg2Rad);
+        if (z != 0f) q = x == 0f && y == 0f ? Quat.CreateFromAxisAngle(Vec3.UnitZ, z * Deg2Rad) : q * Quat.CreateFromAxisAngle(Vec3.UnitZ, z * Deg2Rad);
+        return Quat.Normalize(q);
     }
 
     public static Quat Euler(Vec3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);

@@ -21,6 +21,13 @@ internal sealed class SoldierPose : Component, IAnimatorPose
     private float phase;
     private bool tumbling;
 
+    // Many limbs hold still from frame to frame (standing, fallen, dances): their turn is reused.
+    private PitchRollTurn torsoTurn = PitchRollTurn.Still;
+    private PitchRollTurn leftArmTurn = PitchRollTurn.Still;
+    private PitchRollTurn rightArmTurn = PitchRollTurn.Still;
+    private PitchRollTurn leftLegTurn = PitchRollTurn.Still;
+    private PitchRollTurn rightLegTurn = PitchRollTurn.Still;
+
     protected override void Awake() => phase = Runtime.Random.Range(0f, 6f);
 
     public void ApplyPose(Animator animator, float deltaTime)
@@ -95,10 +102,10 @@ internal sealed class SoldierPose : Component, IAnimatorPose
     {
         ragdoll.LocalPosition = new Vec3(0f, bounce, 0f);
         ragdoll.LocalRotation = Mathx.Euler(0f, yaw, 0f);
-        torso.LocalRotation = Mathx.Euler(torsoPitch, 0f, torsoRoll);
-        this.leftArm.LocalRotation = Mathx.Euler(leftArm.X, 0f, leftArm.Y);
-        this.rightArm.LocalRotation = Mathx.Euler(rightArm.X, 0f, rightArm.Y);
-        this.leftLeg.LocalRotation = Mathx.Euler(leftLeg.X, 0f, leftLeg.Y);
-        this.rightLeg.LocalRotation = Mathx.Euler(rightLeg.X, 0f, rightLeg.Y);
+        torso.LocalRotation = torsoTurn.Get(torsoPitch, torsoRoll);
+        this.leftArm.LocalRotation = leftArmTurn.Get(leftArm.X, leftArm.Y);
+        this.rightArm.LocalRotation = rightArmTurn.Get(rightArm.X, rightArm.Y);
+        this.leftLeg.LocalRotation = leftLegTurn.Get(leftLeg.X, leftLeg.Y);
+        this.rightLeg.LocalRotation = rightLegTurn.Get(rightLeg.X, rightLeg.Y);
     }
 }
