@@ -17,13 +17,25 @@ public sealed partial class SceneNode
     public Vec3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            // Rewriting the same value (poses, formations) leaves the world pose and its version alone.
+            if (SameBits(value, localPosition)) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quat LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quat.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quat.Normalize(value);
+            if (SameBits(q, localRotation)) return;
+            localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vec3 LocalScale
@@ -112,6 +124,17 @@ public sealed partial class SceneNode
 
     public void Translate(Vec3 worldDelta) => Position += worldDelta;
 
+    private static bool SameBits(Vec3 a, Vec3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quat a, Quat b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     internal void MarkDirty()
     {
         if (worldDirty) return;
@@ -122,8 +145,10 @@ public sealed partial class SceneNode
 
     private void UpdateWorld()
     {
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                    Matrix4x4.CreateTranslation(localPosition);
+        // Same as scale * rotation * translation; a unit scale and the translation need no full product.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        if (localScale != Vec3.One) local = Matrix4x4.CreateScale(localScale) * local;
+        local.Translation = localPosition;
         if (parent is null)
         {
             localToWorld = local;
