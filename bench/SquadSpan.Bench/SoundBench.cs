@@ -36,8 +36,8 @@ internal static class SoundBench
             var s = clip.Samples;
             double peak = s.Max(x => Math.Abs((int)x)) / 32767.0;
             double rms = Math.Sqrt(s.Average(x => (double)x * x)) / 32767.0;
-            var spec = clip.Spec;
-            Console.WriteLine($"| {clip.Name} | {spec.Kind} | {spec.Seconds:0.##} | {spec.Voices} | {spec.PerFrame} | {peak:F2} | {20 * Math.Log10(rms):F1} |");
+            var traits = clip.Traits;
+            Console.WriteLine($"| {clip.Name} | {traits.Kind} | {traits.Seconds:0.##} | {traits.Voices} | {traits.PerFrame} | {peak:F2} | {20 * Math.Log10(rms):F1} |");
         }
         Console.WriteLine();
         Requesting();

@@ -29,9 +29,9 @@ public sealed class GameAudio
     {
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         Output = output ?? throw new ArgumentNullException(nameof(output));
-        foreach (var spec in SoundBook.All)
+        foreach (var traits in SoundBook.All)
         {
-            if (spec.Kind == SoundKind.Effect) voices[spec.Name] = new Voices(spec);
+            if (traits.Kind == SoundKind.Effect) voices[traits.Name] = new Voices(traits);
         }
     }
 
@@ -160,9 +160,9 @@ public sealed class GameAudio
     }
 
     // The start times of an effect's copies still sounding, oldest first, and the starts of this frame.
-    private sealed class Voices(SoundSpec spec)
+    private sealed class Voices(SoundTraits traits)
     {
-        private readonly double[] startedAt = new double[spec.Voices];
+        private readonly double[] startedAt = new double[traits.Voices];
         private int next;
         private int count;
         private int frame = -1;
@@ -171,7 +171,7 @@ public sealed class GameAudio
 
         // Spread evenly but never in step: the golden ratio's fractions. Raised only, so a copy never
         // outlasts the length its voice is counted for.
-        public float NextSpread() => spec.Spread <= 0f ? 1f : 1f + spec.Spread * (started * 0.618034f % 1f);
+        public float NextSpread() => traits.Spread <= 0f ? 1f : 1f + traits.Spread * (started * 0.618034f % 1f);
 
         public bool TryStart(int frameNumber, double now)
         {
@@ -180,9 +180,9 @@ public sealed class GameAudio
                 frame = frameNumber;
                 thisFrame = 0;
             }
-            if (thisFrame >= spec.PerFrame) return false;
+            if (thisFrame >= traits.PerFrame) return false;
             // The oldest copy is the next slot; it must have ended before the slot is used again.
-            if (count == startedAt.Length && now - startedAt[next] < spec.Seconds) return false;
+            if (count == startedAt.Length && now - startedAt[next] < traits.Seconds) return false;
             startedAt[next] = now;
             next = (next + 1) % startedAt.Length;
             count = Math.Min(count + 1, startedAt.Length);

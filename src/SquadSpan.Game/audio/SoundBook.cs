@@ -10,7 +10,7 @@ public static class SoundBook
     private const int ClashVoices = 4;
     private const int ClashesPerFrame = 2;
 
-    public static readonly SoundSpec[] All =
+    public static readonly SoundTraits[] All =
     [
         new(Sounds.PlankGrow, SoundKind.Tone, 0.2f, 1, 1),
         new(Sounds.PlankTip, SoundKind.Effect, 0.25f, 2, 1),
@@ -29,7 +29,7 @@ public static class SoundBook
     ];
 
     /// <summary>The sound of that name; an unknown name is a fault of the caller.</summary>
-    public static SoundSpec Find(string name)
+    public static SoundTraits Find(string name)
     {
         for (int i = 0; i < All.Length; i++)
         {
@@ -39,5 +39,5 @@ public static class SoundBook
     }
 
     /// <summary>The length of a sound in samples.</summary>
-    public static int Samples(in SoundSpec spec) => (int)MathF.Round(spec.Seconds * SampleRate);
+    public static int Samples(in SoundTraits traits) => (int)MathF.Round(traits.Seconds * SampleRate);
 }

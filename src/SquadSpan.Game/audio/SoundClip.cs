@@ -1,11 +1,11 @@
 namespace SquadSpan.Game;
 
 /// <summary>A synthesised sound ready for an audio device: mono 16-bit samples at <see cref="SoundBook.SampleRate"/>.</summary>
-public sealed class SoundClip(SoundSpec spec, short[] samples)
+public sealed class SoundClip(SoundTraits traits, short[] samples)
 {
-    public SoundSpec Spec { get; } = spec;
+    public SoundTraits Traits { get; } = traits;
 
-    public string Name => Spec.Name;
+    public string Name => Traits.Name;
 
     public short[] Samples { get; } = samples;
 

@@ -8,8 +8,8 @@ public static class SoundLibrary
         var clips = new SoundClip[SoundBook.All.Length];
         for (int i = 0; i < clips.Length; i++)
         {
-            var spec = SoundBook.All[i];
-            clips[i] = new SoundClip(spec, Synth.ToPcm(SoundRecipes.Make(spec)));
+            var traits = SoundBook.All[i];
+            clips[i] = new SoundClip(traits, Synth.ToPcm(SoundRecipes.Make(traits)));
         }
         return clips;
     }

@@ -3,11 +3,11 @@ namespace SquadSpan.Game;
 /// <summary>How each of the game's sounds is made. Notes are numbered as in <see cref="Synth.Hz"/>.</summary>
 internal static partial class SoundRecipes
 {
-    /// <summary>The samples of a sound, at the length its spec gives and at its own loudness.</summary>
-    public static float[] Make(in SoundSpec spec)
+    /// <summary>The samples of a sound, at the length its traits give and at its own loudness.</summary>
+    public static float[] Make(in SoundTraits traits)
     {
-        var b = new float[SoundBook.Samples(spec)];
-        switch (spec.Name)
+        var b = new float[SoundBook.Samples(traits)];
+        switch (traits.Name)
         {
             case Sounds.PlankGrow: PlankGrow(b); break;
             case Sounds.PlankTip: PlankTip(b); break;
@@ -23,7 +23,7 @@ internal static partial class SoundRecipes
             case Sounds.Loss: Loss(b); break;
             case Sounds.Button: Button(b); break;
             case Sounds.Music: Music(b); break;
-            default: throw new ArgumentException($"No recipe makes '{spec.Name}'.", nameof(spec));
+            default: throw new ArgumentException($"No recipe makes '{traits.Name}'.", nameof(traits));
         }
         return b;
     }

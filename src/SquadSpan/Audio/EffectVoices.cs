@@ -33,7 +33,7 @@ internal sealed unsafe class EffectVoices : IDisposable
         }
         if (!Raylib.IsSoundValid(sound)) return null;
 
-        var voices = new Sound[Math.Max(clip.Spec.Voices, 1)];
+        var voices = new Sound[Math.Max(clip.Traits.Voices, 1)];
         voices[0] = sound;
         for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
         return new EffectVoices(voices);

@@ -96,7 +96,7 @@ internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         foreach (var clip in clips)
         {
-            switch (clip.Spec.Kind)
+            switch (clip.Traits.Kind)
             {
                 case SoundKind.Tone:
                     tone = StreamLoop.Load(clip.Samples, clip.SampleRate);

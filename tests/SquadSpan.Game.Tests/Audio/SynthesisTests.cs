@@ -13,10 +13,10 @@ public class SynthesisTests
     [MemberData(nameof(Names))]
     public void Each_buffer_is_as_long_as_its_sound_finite_audible_and_never_clips(string name)
     {
-        var spec = SoundBook.Find(name);
+        var traits = SoundBook.Find(name);
         var samples = Samples(name);
 
-        Assert.Equal((int)MathF.Round(spec.Seconds * SoundBook.SampleRate), samples.Length);
+        Assert.Equal((int)MathF.Round(traits.Seconds * SoundBook.SampleRate), samples.Length);
         Assert.All(samples, s => Assert.True(float.IsFinite(s), $"{name} has a sample {s}"));
         float peak = samples.Max(MathF.Abs);
         Assert.InRange(peak, 0.1f, 0.95f);
@@ -30,12 +30,12 @@ public class SynthesisTests
     [MemberData(nameof(Names))]
     public void Nothing_clicks_where_a_sound_starts_stops_or_loops(string name)
     {
-        var spec = SoundBook.Find(name);
+        var traits = SoundBook.Find(name);
         var s = Samples(name);
         float steepest = 0f;
         for (int i = 1; i < s.Length; i++) steepest = MathF.Max(steepest, MathF.Abs(s[i] - s[i - 1]));
 
-        if (spec.Kind == SoundKind.Effect)
+        if (traits.Kind == SoundKind.Effect)
         {
             // A one-shot comes in from silence and goes back to it.
             Assert.InRange(MathF.Abs(s[0]), 0f, 0.02f);

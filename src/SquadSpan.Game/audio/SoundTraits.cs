@@ -6,4 +6,4 @@ namespace SquadSpan.Game;
 /// <paramref name="Spread"/> raises the pitch of each copy by up to that fraction, so a run of the
 /// same sound does not hammer one note.
 /// </summary>
-public readonly record struct SoundSpec(string Name, SoundKind Kind, float Seconds, int Voices, int PerFrame, float Spread = 0f);
+public readonly record struct SoundTraits(string Name, SoundKind Kind, float Seconds, int Voices, int PerFrame, float Spread = 0f);
