@@ -132,6 +132,7 @@ internal static class SquadBench
     {
         GameManager.LevelEnded.Clear();
         var rt = new Runtime(Path.Combine(Path.GetTempPath(), "squadspan-bench-squad"));
+        rt.Scenes.CollectAfterLoad = true; // as the game does
         rt.Screen.Resize(width, height);
         rt.Random.Seed(11);
         GameScenes.Register(rt);

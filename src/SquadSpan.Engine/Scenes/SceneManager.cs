@@ -11,11 +11,20 @@ public sealed class SceneManager
     private readonly Runtime runtime;
     private string? pendingName;
     private SceneLoad? pendingAsync;
+    private long settleAfterFrame = -1;
 
     internal SceneManager(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>The scene most recently loaded, or the empty string.</summary>
     public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>
+    /// Collect the garbage once a new scene has run its first frame (its components have started and
+    /// made what they make ahead). What a level sets up then lives in the oldest generation, so a
+    /// collection in play has little to move: without it the first one after a load copied the whole
+    /// set-up, tens of milliseconds inside a frame. Off by default; the program turns it on.
+    /// </summary>
+    public bool CollectAfterLoad { get; set; }
 
     /// <summary>Raised after a scene has been built and its components created.</summary>
     public Signal<string> SceneLoaded { get; } = new();
@@ -73,6 +82,18 @@ public sealed class SceneManager
         ActiveSceneName = name;
         runtime.Build(builders[name]);
         SceneLoaded.Invoke(name);
+        settleAfterFrame = runtime.Time.FrameCount;
+    }
+
+    // At the end of the first frame the new scene has run.
+    internal void SettleAfterLoad()
+    {
+        if (settleAfterFrame < 0 || runtime.Time.FrameCount <= settleAfterFrame) return;
+        settleAfterFrame = -1;
+        if (!CollectAfterLoad) return;
+        // A collection moves survivors up one generation: two take the set-up to the oldest.
+        GC.Collect();
+        GC.Collect();
     }
 
     private void EnsureKnown(string name)

@@ -143,6 +143,7 @@ public sealed partial class GameApp
         }
 
         var runtime = new Runtime(DataFolder(options));
+        runtime.Scenes.CollectAfterLoad = true;
         runtime.Screen.Resize(screenWidth, screenHeight);
         if (options.Seed is int seed)
         {
