@@ -49,6 +49,41 @@ public class LandingTests
         Assert.Equal(0f, stopped.Y, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false, 2)] // a "-2" gate: the two farthest fall out
+    [InlineData(true, 5)]  // a plank that misses: everybody slides off its end
+    public void Members_who_fall_leave_the_squad_s_nodes_and_the_gate_made_ones_its_list(bool miss, int leaving)
+    {
+        using var level = Level(
+            new BlockPlan(0f),
+            new BlockPlan(40f, Multiplier.Operation.ADD, 4),
+            new BlockPlan(80f, Multiplier.Operation.SUBTRACT, 2),
+            new BlockPlan(120f, Final: true));
+        var squad = level.Player;
+        level.Lay(level.ToGate(0));
+        Assert.True(level.RunUntil(() => squad.TotalBlocks == 1, 6f), "no arrival on block 1");
+        var members = squad.Agents.ToList();
+        Assert.Equal(5, members.Count);
+        Assert.All(members, m => Assert.True(m.Node.IsDescendantOf(squad.squadFormation.Node), m.Node.Name + " is outside the formation"));
+
+        level.Lay(miss ? 12f : level.ToGate(1));
+        Assert.True(level.RunUntil(() => members.Count(m => m.killed) == leaving, 3f), "members who fell: " + members.Count(m => m.killed));
+        var left = members.Where(m => m.killed).ToList();
+        var stayed = members.Where(m => !m.killed).ToList();
+        level.Step();
+
+        Assert.All(left, m =>
+        {
+            Assert.False(m.Node.IsDescendantOf(squad.Node), m.Node.Name + " still goes with the squad");
+            Assert.Null(m.Node.Parent);
+        });
+        Assert.All(stayed, m => Assert.True(m.Node.IsDescendantOf(squad.squadFormation.Node), m.Node.Name + " left the formation"));
+        // Gate-made members leave the list as they die; the leader from the scene stays first in it.
+        Assert.Same(members[0], squad.Agents[0]);
+        Assert.Equal([members[0], .. stayed.Where(m => m != members[0])], squad.Agents);
+        Assert.Equal(5 - leaving, squad.squadFormation.Node.ChildCount);
+    }
+
     private static LevelRig Level(params BlockPlan[] plan)
     {
         var level = new LevelRig(0, plan);
