@@ -125,8 +125,9 @@ public sealed partial class SceneNode : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        // Indexed loops: these run over whole trees (screen and control look-ups), where the enumerator shows.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -148,9 +149,9 @@ public sealed partial class SceneNode : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var c in children)
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = c.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
