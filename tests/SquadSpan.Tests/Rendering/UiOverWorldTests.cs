@@ -46,14 +46,7 @@ public class UiOverWorldTests(ITestOutputHelper output, VirtualScreen screen)
                 });
                 var extractor = new SceneExtractor();
                 window.ShareSprites(extractor);
-                var list = new DrawList();
-                for (int frame = 0; frame < 3; frame++)
-                {
-                    rt.Step(1f / 60f);
-                    extractor.Extract(rt, list);
-                    window.Draw(list, extractor);
-                    window.Present();
-                }
+                var list = SmallScene.Show(window, rt, extractor);
 
                 window.SaveView(shot);
             }

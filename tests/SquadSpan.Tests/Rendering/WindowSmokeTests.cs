@@ -23,14 +23,7 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
                 var runtime = SmallScene.Demo(window.ViewWidth, window.ViewHeight);
                 var extractor = new SceneExtractor();
                 window.ShareSprites(extractor);
-                var list = new DrawList();
-                for (int frame = 0; frame < 3; frame++)
-                {
-                    runtime.Step(1f / 60f);
-                    extractor.Extract(runtime, list);
-                    window.Draw(list, extractor);
-                    window.Present();
-                }
+                var list = SmallScene.Show(window, runtime, extractor);
 
                 window.SaveView(shot);
             }
@@ -154,14 +147,7 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
                 var runtime = SmallScene.Demo(window.ViewWidth, window.ViewHeight);
                 var extractor = new SceneExtractor();
                 window.ShareSprites(extractor);
-                var list = new DrawList();
-                for (int frame = 0; frame < 3; frame++)
-                {
-                    runtime.Step(1f / 60f);
-                    extractor.Extract(runtime, list);
-                    window.Draw(list, extractor);
-                    window.Present();
-                }
+                var list = SmallScene.Show(window, runtime, extractor);
 
                 // What the window is given in a frame, read before it is shown.
                 window.Draw(list, extractor);

@@ -1,6 +1,9 @@
+using SquadSpan.App;
 using SquadSpan.Engine;
 using SquadSpan.Engine.Rendering;
 using SquadSpan.Engine.UI;
+using SquadSpan.Rendering;
+using SquadSpan.Scene;
 
 namespace SquadSpan.Tests.Scene;
 
@@ -12,6 +15,20 @@ internal static class SmallScene
     public static readonly Rgba Blue = new(0.2f, 0.4f, 1f);
     public static readonly Rgba Grass = new(0.3f, 0.8f, 0.3f);
     public static readonly Rgba Gold = new(1f, 0.85f, 0.1f);
+
+    /// <summary>Steps, extracts, draws and shows a few frames in the window; returns the last frame's list.</summary>
+    public static DrawList Show(GameWindow window, Runtime rt, SceneExtractor extractor, int frames = 3)
+    {
+        var list = new DrawList();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            rt.Step(1f / 60f);
+            extractor.Extract(rt, list);
+            window.Draw(list, extractor);
+            window.Present();
+        }
+        return list;
+    }
 
     public static Runtime NewRuntime(int width = 540, int height = 960)
     {
