@@ -79,8 +79,8 @@ public sealed class FirstMinuteTests : IDisposable
     [Fact]
     public void A_player_past_level_1_gets_no_hint()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "squadspan-hint-" + Guid.NewGuid().ToString("N"));
-        var rt = new Runtime(folder);
+        string folder = SquadSpan.Tests.TestRun.Folder("hint");
+        var rt = SquadSpan.Tests.TestRun.NewRuntime(folder);
         GameScenes.Register(rt);
         var record = new PlayerData { Level = 1 };
         rt.Storage.WriteAllText(SaveFile.PathIn(rt.Storage.PersistentDataPath), SaveFile.Serialize(record));

@@ -96,27 +96,8 @@ public sealed class ProgramProcessTests : IDisposable
 
     private static async Task<(int Code, string Stderr)> Run(string shellLine)
     {
-        var info = new ProcessStartInfo("/bin/sh", ["-c", shellLine])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = false,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(info)!;
-        var ct = TestContext.Current.CancellationToken;
-        string stderr = await process.StandardError.ReadToEndAsync(ct);
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        timeout.CancelAfter(TimeSpan.FromSeconds(60));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw;
-        }
-
-        return (process.ExitCode, stderr.Trim());
+        var result = await ChildProcess.RunAsync(new ProcessStartInfo("/bin/sh", ["-c", shellLine]), TimeSpan.FromSeconds(60));
+        Assert.False(result.TimedOut, $"still running after 60 s: {shellLine}");
+        return (result.Code, result.Stderr);
     }
 }
