@@ -110,7 +110,9 @@ public class FightByTouchTests
         var end = Assert.Single(trace.Named("fight_end"));
         Assert.Equal(members, RecordingTrace.Number(start, "squad"));
         Assert.Equal(soldiers + 1, RecordingTrace.Number(start, "enemies"));
-        Assert.InRange(RecordingTrace.Number(end, "duration"), 0d, 10d);
+        // The soldiers stand a few units off and close in at a run: about 2 s (1.95-2.12 s measured). The
+        // wait above allows 10 s, so a fight that stalls for a while and then ends still fails here.
+        Assert.InRange(RecordingTrace.Number(end, "duration"), 0.5d, 4d);
         Assert.Equal(guard.killed, RecordingTrace.Number(end, "enemies") == 0);
         foreach (var k in trace.Named("knockout")) Assert.InRange(RecordingTrace.Number(k, "distance"), 0d, TouchReach);
         // One for one: every member out went with an enemy it touched.

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using SquadSpan.Audio;
-using SquadSpan.Tests.App;
 using SquadSpan.Tests.Rendering;
 
 namespace SquadSpan.Tests.Audio;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace SquadSpan.Tests.App;
+namespace SquadSpan.Tests;
 
 /// <summary>What a child process said and how it ended.</summary>
 internal sealed record ChildResult(int Code, string Stdout, string Stderr, bool TimedOut);
