@@ -109,7 +109,6 @@ public class SaveFileTests
         { "wrong type", "{\"level\":\"three\"}" },
         { "null list", "{\"level\":3,\"unlockedWeapons\":null}" },
         { "trailing text", "{\"level\":3} extra" },
-        { "deeply nested", "{\"level\":3,\"x\":{\"a\":{\"b\":{\"c\":{\"d\":1}}}}}" },
         { "oversized", "{\"level\":3,\"unlockedWeapons\":[" + string.Join(",", Enumerable.Repeat("1", 40_000)) + "]}" },
         { "coins beyond a float", "{\"level\":3,\"coins\":1e39}" },
         { "coins below a float", "{\"level\":3,\"coins\":-1e39}" },
@@ -164,6 +163,28 @@ public class SaveFileTests
         Assert.Equal((2, 5f, true, -1), (data.Level, data.Coins, data.Tutorial, data.WeaponId));
         Assert.Empty(data.UnlockedCharacters);
         Assert.Equal(0, rig.Warnings());
+    }
+
+    // Written by an editor or a later version of the game: the record is in there, and nothing is kept aside.
+    public static TheoryData<string, byte[]> ReadableAsTheyCome => new()
+    {
+        { "a byte-order mark", [0xEF, 0xBB, 0xBF, .. Encoding.ASCII.GetBytes(Customised(4))] },
+        { "an unknown member five deep", Encoding.ASCII.GetBytes(Customised(4).Replace("}", ",\"x\":{\"a\":{\"b\":{\"c\":{\"d\":1}}}}}", StringComparison.Ordinal)) },
+        { "an unknown member 20,000 deep", Encoding.ASCII.GetBytes(Customised(4).Replace("}", ",\"x\":" + new string('[', 20_000) + new string(']', 20_000) + "}", StringComparison.Ordinal)) },
+        { "a mark and a deep member", [0xEF, 0xBB, 0xBF, .. Encoding.ASCII.GetBytes("{\"later\":{\"a\":[[[[[{\"b\":[]}]]]]]}," + Customised(4)[1..])] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadableAsTheyCome))]
+    public void A_record_with_a_byte_order_mark_or_deep_unknown_members_is_read(string why, byte[] bytes)
+    {
+        using var rig = new LevelRig();
+        File.WriteAllBytes(rig.SavePath, bytes);
+        _ = new LevelScene(rig, 2);
+        Assert.True(GameManager.PlayerData.Level == 4, why);
+        Assert.Equal(1234.5f, GameManager.PlayerData.Coins);
+        Assert.Equal(0, rig.Warnings());
+        Assert.Equal(bytes, File.ReadAllBytes(rig.SavePath));
     }
 
     [Fact]
