@@ -306,4 +306,56 @@ public class SaveFileTests
         _ = new LevelScene(rig, 2);
         Assert.Equal(0, GameManager.PlayerData.Level);
     }
+
+    // The old file stays readable while the disk is full: each level's start must not take it over the
+    // run's newer record, nor after the space comes back until a save has gone through.
+    [Fact]
+    public void While_the_disk_is_full_every_win_counts_and_the_older_file_never_replaces_the_run_s_record()
+    {
+        using var disk = SquadSpan.Tests.SmallDisk.TryMount(64, out string whyNot);
+        if (disk is null)
+        {
+            Assert.Skip(whyNot);
+            return;
+        }
+
+        using var rig = new LevelRig(Path.Combine(disk.Path, "data"));
+        File.WriteAllText(rig.SavePath, Customised(4));
+        _ = new LevelScene(rig, 2);
+        disk.Fill();
+        for (int win = 1; win <= 3; win++)
+        {
+            GameManager.GameOver(true);
+            _ = new LevelScene(rig, 2);
+            Assert.Equal(4 + win, GameManager.PlayerData.Level);
+        }
+
+        Assert.Equal(Customised(4), File.ReadAllText(rig.SavePath));
+        Assert.Equal(1, rig.Warnings());
+
+        disk.Free();
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(7, GameManager.PlayerData.Level);
+        GameManager.GameOver(true);
+        Assert.Equal(Customised(8), File.ReadAllText(rig.SavePath));
+
+        // Written again, the file is the record once more: a deleted one is a fresh start.
+        File.Delete(rig.SavePath);
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(0, GameManager.PlayerData.Level);
+    }
+
+    [Fact]
+    public void A_file_put_back_to_an_earlier_level_while_playing_does_not_take_the_run_back()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(9));
+        _ = new LevelScene(rig, 2);
+        GameManager.GameOver(true);
+        File.WriteAllText(rig.SavePath, Customised(3)); // an old copy restored over it
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(10, GameManager.PlayerData.Level);
+        GameManager.GameOver(true);
+        Assert.Equal(Customised(11), File.ReadAllText(rig.SavePath));
+    }
 }
