@@ -60,7 +60,7 @@ public sealed class FirstMinuteTests
         Assert.Equal(WithoutCoins(SaveFileTests.FreshAfterOneWin), WithoutCoins(File.ReadAllText(GameManager.filePath)));
 
         // A later run on the same folder, still on level 1 after a loss, is not taught again.
-        var next = new Runtime(rt.Storage.PersistentDataPath);
+        var next = SquadSpan.Tests.TestRun.NewRuntime(rt.Storage.PersistentDataPath);
         GameScenes.Register(next);
         next.Scenes.LoadNow("Level0");
         Step(next, 5);

@@ -203,7 +203,7 @@ public class DataFileTests
 
         Directory.Delete(store.FilePath);
         Assert.True(store.Save());
-        Assert.True(ProgressStore.Of(new Runtime(rig.DataDir)).Progress.TutorialDone);
+        Assert.True(ProgressStore.Of(SquadSpan.Tests.TestRun.NewRuntime(rig.DataDir)).Progress.TutorialDone);
         Assert.Empty(Directory.GetFiles(rig.DataDir, "*.tmp"));
     }
 }
