@@ -7,7 +7,7 @@ namespace SquadSpan.Game.Tests.Flow;
 [Collection(GameStatics.Name)]
 public class SaveFileTests
 {
-    private const string FreshAfterOneWin =
+    internal const string FreshAfterOneWin =
         "{\"level\":1,\"coins\":0,\"tutorial\":true,\"powerLevel\":0,\"healthLevel\":0,\"offlineLevel\":0," +
         "\"giftUnlockedPercent\":0,\"gdprConfirmed\":false,\"analyticsOn\":true,\"advertisingOn\":true," +
         "\"consentApplied\":false,\"removeAds\":false,\"playerConsent\":true,\"watchInter\":0,\"watchReward\":0," +
