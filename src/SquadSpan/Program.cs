@@ -7,15 +7,31 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // A windowed Windows program started from the desktop has nowhere to print: its text is kept
+        // and shown in a message box when the run ends on an error or was asked for text (--help).
+        var kept = WindowsConsole.Reachable() ? null : new StringWriter();
+        int status = Run(args, kept ?? Console.Out, kept ?? Console.Error, out bool textAsked);
+        if (kept is not null && kept.ToString().Trim() is { Length: > 0 } text && (status != ExitCodes.Ok || textAsked))
+        {
+            WindowsConsole.Show(text, isError: status != ExitCodes.Ok);
+        }
+
+        return status;
+    }
+
+    private static int Run(string[] args, TextWriter standardOutput, TextWriter standardError, out bool textAsked)
+    {
         // Output that cannot be written (closed, a full disk, a reader gone) is dropped; play goes on.
-        var output = new TolerantWriter(Console.Out);
-        var error = new TolerantWriter(Console.Error);
+        var output = new TolerantWriter(standardOutput);
+        var error = new TolerantWriter(standardError);
+        textAsked = false;
         if (!OptionParser.TryParse(args, out var options, out string problem))
         {
             error.WriteLine(problem);
             return ExitCodes.Usage;
         }
 
+        textAsked = options.Version || options.Help;
         if (options.Version)
         {
             output.WriteLine(BuildVersion.Line);

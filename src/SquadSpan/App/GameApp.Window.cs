@@ -30,6 +30,7 @@ public sealed partial class GameApp
             return ExitCodes.Environment;
         }
 
+        GameWindow.ShowIcon();
         GameWindow.FitToMonitor();
         using var screenshots = new ScreenshotKey(DataFolder(options)!, output);
         screenshots.DivertLibraryKey();
@@ -65,7 +66,7 @@ public sealed partial class GameApp
         window.ShareSprites(extractor);
         var list = new DrawList();
         bool shotTaken = options.ScreenshotFile is null;
-        var devices = new RaylibDevices();
+        using var devices = new RaylibDevices();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;

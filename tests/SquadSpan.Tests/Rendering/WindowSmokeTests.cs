@@ -132,6 +132,32 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     }
 
     [Fact]
+    public void A_saved_window_place_is_given_back_and_one_no_monitor_holds_is_ignored()
+    {
+        OpenWindow(360, 640);
+        try
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var origin = Raylib.GetMonitorPosition(monitor);
+            var saved = new Game.WindowPlace { Monitor = monitor, X = (int)origin.X + 40, Y = (int)origin.Y + 30, Width = 450, Height = 800 };
+            Assert.True(WindowPlacement.Restore(saved));
+            Frames(3);
+            Assert.Equal((450, 800), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Assert.Equal((saved.X, saved.Y), ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y));
+
+            // Wider than the monitor, or on a monitor that is gone: the window stays as it is.
+            Assert.False(WindowPlacement.Restore(saved with { Width = Raylib.GetMonitorWidth(monitor) + 1 }));
+            Assert.False(WindowPlacement.Restore(saved with { Monitor = Raylib.GetMonitorCount() }));
+            Frames(3);
+            Assert.Equal((450, 800), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
     public unsafe void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it()
     {
         OpenWindow(360, 640);
@@ -195,6 +221,17 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     }
 
     /// <summary>Opens the 540x960 test window; the test is skipped, with the reason, where no screen is to be had.</summary>
+    // The window system takes a move or a resize in its own time: a few frames let it land.
+    private static void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
+    }
+
     private void OpenWindow(int width = 540, int height = 960)
     {
         screen.RequireWindow();
