@@ -59,8 +59,10 @@ internal static class Tuning
     public const float LeftBlockYaw = 45f;
 
     // Camera: orthographic, looking along the level's general heading from above and behind.
-    public const float CameraOrthoSize = 60f;
-    public const float CameraSmoothTime = 0.35f;
+    // One size for the whole of play (a plank grows at one pace on screen), wide enough for the longest gap.
+    public const float CameraOrthoSize = 68f;
+    public const float CameraSmoothTime = 0.08f;
+    public const float CameraMoveSeconds = 0.6f;
     public const float CameraPitch = 50f;
     public const float CameraDistance = 160f;
     public const float FightViewSize = 70f;

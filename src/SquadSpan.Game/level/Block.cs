@@ -33,10 +33,19 @@ public sealed class Block : Component
     public SpriteRenderer? landingSprite;
     private Enemy? readyLeader;
 
-    private const float SlideDistance = 7f;
-    private const float SlideSeconds = 1f;
+    // The slide: this far along the block's right and back, each way in this many seconds.
+    public float slideDistance = 7f;
+    public float slideSeconds = 1f;
     private const float DipDepth = 3f;
     private const float DipSeconds = 0.1f;
+
+    /// <summary>The side of the square platform.</summary>
+    internal float Side => type switch
+    {
+        Type.SMALL => Tuning.SmallBlock,
+        Type.MEDIUM => Tuning.MediumBlock,
+        _ => Tuning.LargeBlock,
+    };
 
     /// <summary>The node that is raised, lowered and slid; this component sits on its first child.</summary>
     private SceneNode Root => Node.Parent ?? Node;
@@ -70,11 +79,21 @@ public sealed class Block : Component
         }
     }
 
-    /// <summary>Runs once the block has risen into place: spawns its enemies and starts its slide.</summary>
+    /// <summary>Runs once the block has risen into place: its enemies stand on it and it starts its slide.</summary>
     public void Activate()
     {
         Runtime.Log.Info("activate");
-        if (!finalBlock && IsEnemyBlock && enemyObj is not null)
+        ShowEnemies();
+        Move();
+    }
+
+    /// <summary>
+    /// Stands the block's enemy squad on it; called as the block starts to rise, so the squad rises with
+    /// it and is there to plan against from the first sight of the block.
+    /// </summary>
+    public void ShowEnemies()
+    {
+        if (!finalBlock && IsEnemyBlock && enemyObj is not null && leaderEnemy is null)
         {
             if (readyLeader.IsAlive() && readyLeader.enemiesCount == enemiesCount)
             {
@@ -94,14 +113,13 @@ public sealed class Block : Component
             leaderEnemy.Node.SetParent(Root);
             leaderEnemy.Node.SetActive(true);
         }
-        Move();
     }
 
     private void Move()
     {
         if (!movable) return;
         var root = Root;
-        Runtime.Tweens.Move(root, root.Position + SlideDistance * root.Right, SlideSeconds)
+        Runtime.Tweens.Move(root, root.Position + slideDistance * root.Right, slideSeconds)
             .SetEase(Ease.Linear)
             .SetSnapping(false)
             .SetLoops(-1, LoopType.Yoyo);

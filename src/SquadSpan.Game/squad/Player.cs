@@ -84,6 +84,12 @@ public sealed partial class Player : Component
         }
         nextBlock = GameManager.MoveToNextBlock();
         castleRoot?.Node.SetActive(false);
+        // The title already shows the first gap whole, in the view the plank is played in.
+        if (GameManager.FirstBlock().GetChild(0).GetComponent<Block>() is { } start)
+        {
+            tracker.Position = AimingView(start, nextBlock);
+            GameManager.RacerCamera.Settle();
+        }
     }
 
     /// <summary>The squad's own part of the set-up: members, the leader under the formation, the fall queue.</summary>
