@@ -40,7 +40,7 @@ public sealed class Block : Component
     private const float DipSeconds = 0.1f;
 
     /// <summary>The side of the square platform.</summary>
-    internal float Side => type switch
+    public float Side => type switch
     {
         Type.SMALL => Tuning.SmallBlock,
         Type.MEDIUM => Tuning.MediumBlock,
@@ -84,6 +84,8 @@ public sealed class Block : Component
     {
         Runtime.Log.Info("activate");
         ShowEnemies();
+        // The castle's guard joins its block only once the block stands still.
+        if (finalBlock) StandOnBlock();
         Move();
     }
 
@@ -107,12 +109,15 @@ public sealed class Block : Component
                 leaderEnemy = Runtime.Instantiate(enemyObj, target.Position, Quat.Identity);
             }
             readyLeader = null;
+            StandOnBlock();
         }
-        if (leaderEnemy is not null && !leaderEnemy.IsDestroyed)
-        {
-            leaderEnemy.Node.SetParent(Root);
-            leaderEnemy.Node.SetActive(true);
-        }
+    }
+
+    private void StandOnBlock()
+    {
+        if (leaderEnemy is null || leaderEnemy.IsDestroyed) return;
+        leaderEnemy.Node.SetParent(Root);
+        leaderEnemy.Node.SetActive(true);
     }
 
     private void Move()

@@ -85,7 +85,7 @@ public sealed partial class Player : Component
         nextBlock = GameManager.MoveToNextBlock();
         castleRoot?.Node.SetActive(false);
         // The title already shows the first gap whole, in the view the plank is played in.
-        if (GameManager.FirstBlock().GetChild(0).GetComponent<Block>() is { } start)
+        if (GameManager.FirstBlock() is { ChildCount: > 0 } first && first.GetChild(0).GetComponent<Block>() is { } start && nextBlock.ChildCount > 0)
         {
             tracker.Position = AimingView(start, nextBlock);
             GameManager.RacerCamera.Settle();
@@ -116,7 +116,11 @@ public sealed partial class Player : Component
     {
         float dt = Time.DeltaTime;
         if (Camera.FindMain(Runtime) is { } camera)
-            playersCountImg.Position = camera.WorldToScreenPoint(Node.Position + Vec3.UnitY * counterHeight);
+        {
+            var at = camera.WorldToScreenPoint(Node.Position + Vec3.UnitY * counterHeight);
+            playersCountImg.Position = hud is null ? at : hud.BelowHud(at, playersCountImg);
+            hud?.RestackEnemiesCounter();
+        }
 
         if (fight && target.IsAlive())
         {
