@@ -51,8 +51,8 @@ public sealed record GameOptions
     public const string Usage = """
         Usage: SquadSpan [options]
 
-          --data-dir DIR          folder for the save file (squadspan.dat), settings.json, stats.json
-                                  and analytics.jsonl
+          --data-dir DIR          folder for the save file (squadspan.dat), settings.json, stats.json,
+                                  progress.json and analytics.jsonl
           --headless              no window: frames of 1/60 s of game time, as fast as possible
                                   (needs --autoplay: nobody can press)
           --autoplay MODE         built-in player: perfect, good, miss, random or human

@@ -60,7 +60,7 @@ public static class OptionParser
                     options = options with { ScreenshotAt = seconds };
                     break;
                 case "--trace":
-                    if (!TryValue(args, ref i, out var trace, ref error)) return false;
+                    if (!TryPath(args, ref i, "a file name", out var trace, ref error)) return false;
                     options = options with { TraceFile = trace };
                     break;
                 case "--pause-at":

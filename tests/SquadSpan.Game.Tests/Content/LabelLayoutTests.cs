@@ -17,13 +17,7 @@ public sealed class LabelLayoutTests : IDisposable
 
 
 
-    public LabelLayoutTests() => TutorialHint.Reset();
-
-    public void Dispose()
-    {
-        TutorialHint.Reset();
-        GameManager.LevelEnded.Clear();
-    }
+    public void Dispose() => GameManager.LevelEnded.Clear();
 
     public static TheoryData<string, int, int> Views()
     {
