@@ -41,10 +41,22 @@ public sealed partial class Player
             ? AimingView(currentBlock, nextBlock)
             : new Vec3(currentRoot.Position.X, TrackerHeight, currentRoot.Position.Z);
         // The view comes to rest well before the plank can be pressed, so nothing moves under the thumb.
-        Runtime.Tweens.Sequence()
-            .Append(Runtime.Tweens.Move(tracker, view, Tuning.CameraMoveSeconds).SetSnapping(false))
-            .AppendInterval(ArrivalSeconds - Tuning.CameraMoveSeconds)
+        var from = tracker.Position;
+        float progress = 0f;
+        Runtime.Tweens.To(() => progress, p =>
+            {
+                progress = p;
+                tracker.Position = Vec3.Lerp(from, view, ViewEase(p));
+            }, 1f, ArrivalSeconds, tracker)
+            .SetEase(Ease.Linear)
             .OnComplete(ArrivalContinued);
+    }
+
+    /// <summary>The view's share of its way at <paramref name="p"/> of the arrival: eased out, at rest from <see cref="Tuning.CameraMoveSeconds"/> on.</summary>
+    internal static float ViewEase(float p)
+    {
+        float u = Math.Clamp(p * ArrivalSeconds / Tuning.CameraMoveSeconds, 0f, 1f);
+        return 1f - ((1f - u) * (1f - u));
     }
 
     /// <summary>The plank limit for a gap to the next block; none for a gap of 95 or more.</summary>
