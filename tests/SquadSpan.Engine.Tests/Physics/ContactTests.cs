@@ -31,6 +31,29 @@ public class ContactTests
         Assert.Equal(["gate>trigger>member", "member>trigger>gate"], s.Log);
     }
 
+    [Fact]
+    public void Touches_that_begin_in_one_step_are_reported_in_the_order_the_colliders_entered_the_world()
+    {
+        var s = new PhysicsScene();
+        s.Box("gate", new Vec3(0f, 0f, 20f), new Vec3(40f, 4f, 4f), trigger: true);
+        var squad = s.Rt.CreateNode("squad");
+        // Made right to left and scrambled, so that the simulation's tree holds them in another order.
+        int[] xs = [15, -3, 9, -12, 0, 6, -9, 12];
+        var expected = new List<string>();
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var member = s.Sphere($"m{i}", new Vec3(xs[i], 0f, 0f), parent: squad);
+            PhysicsScene.Body(member, kinematic: true);
+            expected.Add($"gate>trigger>m{i}");
+            expected.Add($"m{i}>trigger>gate");
+        }
+        s.Step(2);
+        // One far jump: every member meets the gate in the same step.
+        squad.Position = new Vec3(0f, 0f, 20f);
+        s.Step();
+        Assert.Equal(expected, s.Log);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
