@@ -160,6 +160,34 @@ public class ContactTests
         Assert.Equal(["ground>collision>crate", "crate>collision>ground"], s.Log);
     }
 
+    [Theory]
+    [InlineData("ground")]  // static
+    [InlineData("pusherB")] // kinematic
+    public void A_kinematic_body_made_dynamic_where_it_already_overlaps_collides_at_once(string other)
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vec3(0f, -0.5f, 0f), new Vec3(20f, 1f, 20f));
+        var a = KinematicFromTheStart(s.Box("pusherA", new Vec3(0f, 0.4f, 0f), Vec3.One));
+        KinematicFromTheStart(s.Box("pusherB", new Vec3(0.5f, 0.4f, 0f), Vec3.One));
+        s.Step(5);
+        Assert.Empty(s.Log);
+
+        // Nothing moves: only the change of motion type can bring the pair back.
+        a.isKinematic = false;
+        a.useGravity = false;
+        s.Step();
+        Assert.Contains($"pusherA>collision>{other}", s.Log);
+    }
+
+    // Kinematic before the simulation first sees it, as a copy of a kinematic template is.
+    private static Rigidbody KinematicFromTheStart(Collider c)
+    {
+        c.Node.SetActive(false);
+        var rb = PhysicsScene.Body(c, kinematic: true);
+        c.Node.SetActive(true);
+        return rb;
+    }
+
     [Fact]
     public void Destroying_a_node_mid_contact_leaves_no_contact_and_a_new_one_reports_again()
     {
