@@ -8,8 +8,14 @@ internal sealed class LevelRig : IDisposable
     public const float Frame = 1f / 60f;
 
     public LevelRig()
+        : this(SquadSpan.Tests.TestRun.Folder("level"))
     {
-        DataDir = SquadSpan.Tests.TestRun.Folder("level");
+    }
+
+    /// <summary>A rig whose data folder is <paramref name="dataDir"/> (made when missing).</summary>
+    public LevelRig(string dataDir)
+    {
+        DataDir = dataDir;
         Directory.CreateDirectory(DataDir);
         Runtime = new Runtime(DataDir);
         Runtime.Log.AddSink(Log);

@@ -144,4 +144,22 @@ public class PausePanelTests
         GamePause.Pause(rig.Runtime);
         Assert.False(rig.Runtime.Paused);
     }
+
+    // A win has raised the record: the label and NEXT name the next level, so a restart plays that one.
+    [Theory]
+    [InlineData(true, "Level1", "LEVEL 2")]
+    [InlineData(false, "Level0", "LEVEL 1")]
+    public void Restart_after_a_level_ended_plays_the_level_the_record_points_to(bool won, string scene, string label)
+    {
+        using var pilot = new Content.ScenePilot("Level0");
+        var rt = pilot.Runtime;
+        rt.Build(_ => GameManager.GameOver(won));
+        GamePause.Pause(rt);
+        rt.Build(_ => GameManager.UI.pausePanel!.OnClickRestart());
+        for (int i = 0; i < 120 && rt.Scenes.ActiveSceneName == "Level0" == won; i++) rt.Step(1f / 60f);
+        for (int i = 0; i < 10; i++) rt.Step(1f / 60f);
+
+        Assert.Equal(scene, rt.Scenes.ActiveSceneName);
+        Assert.Equal(label, GameManager.UI.levelTxt.text);
+    }
 }

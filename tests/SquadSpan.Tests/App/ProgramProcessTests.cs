@@ -88,6 +88,31 @@ public sealed class ProgramProcessTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task On_a_full_disk_every_win_counts_the_level_on_from_the_run_s_own_record()
+    {
+        using var disk = SmallDisk.TryMount(64, out string whyNot);
+        if (disk is null)
+        {
+            Assert.Skip(whyNot);
+            return;
+        }
+
+        string data = Path.Combine(disk.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "squadspan.dat"), "{\"level\":5}");
+        disk.Fill();
+        string program = Path.Combine(AppContext.BaseDirectory, "SquadSpan.dll");
+        var (code, stdout, stderr) = await RunWithOutput($"exec \"{DotnetHost()}\" \"{program}\" --headless --autoplay perfect --levels 8 --data-dir \"{data}\"");
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        string[] lines = stdout.Split('\n');
+        Assert.Equal(8, lines.Length);
+        for (int i = 0; i < lines.Length; i++) Assert.StartsWith($"level {6 + i} (", lines[i], StringComparison.Ordinal);
+        Assert.Contains("The save file", stderr, StringComparison.Ordinal);
+        Assert.Equal("{\"level\":5}", File.ReadAllText(Path.Combine(data, "squadspan.dat")));
+    }
+
     private static string DotnetHost()
     {
         string? host = Environment.ProcessPath;
@@ -96,27 +121,35 @@ public sealed class ProgramProcessTests : IDisposable
 
     private static async Task<(int Code, string Stderr)> Run(string shellLine)
     {
+        var (code, _, stderr) = await Run(shellLine, captureOutput: false);
+        return (code, stderr);
+    }
+
+    private static Task<(int Code, string Stdout, string Stderr)> RunWithOutput(string shellLine) => Run(shellLine, captureOutput: true);
+
+    // A wall-clock cap over the whole run, reads included: a program that hangs fails the test.
+    private static async Task<(int Code, string Stdout, string Stderr)> Run(string shellLine, bool captureOutput)
+    {
         var info = new ProcessStartInfo("/bin/sh", ["-c", shellLine])
         {
             RedirectStandardError = true,
-            RedirectStandardOutput = false,
+            RedirectStandardOutput = captureOutput,
             UseShellExecute = false,
         };
         using var process = Process.Start(info)!;
-        var ct = TestContext.Current.CancellationToken;
-        string stderr = await process.StandardError.ReadToEndAsync(ct);
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
         timeout.CancelAfter(TimeSpan.FromSeconds(60));
         try
         {
+            var stdout = captureOutput ? process.StandardOutput.ReadToEndAsync(timeout.Token) : Task.FromResult("");
+            string stderr = await process.StandardError.ReadToEndAsync(timeout.Token);
             await process.WaitForExitAsync(timeout.Token);
+            return (process.ExitCode, (await stdout).Trim(), stderr.Trim());
         }
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
             throw;
         }
-
-        return (process.ExitCode, stderr.Trim());
     }
 }
