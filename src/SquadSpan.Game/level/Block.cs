@@ -29,13 +29,18 @@ public sealed class Block : Component
     public int enemiesCount;
     public Enemy? enemyObj;
     public bool movable;
+
+    /// <summary>Seconds of one sweep of a sliding block.</summary>
+    public float slideSeconds = DefaultSlideSeconds;
     public Vec3 originalPosition;
     public SpriteRenderer? landingSprite;
     private Enemy? readyLeader;
 
-    // The slide: this far along the block's right and back, each way in this many seconds.
-    public float slideDistance = 7f;
-    public float slideSeconds = 1f;
+    /// <summary>How far a sliding block travels along its right before it turns back.</summary>
+    public float slideDistance = SlideDistance;
+
+    private const float SlideDistance = 7f;
+    private const float DefaultSlideSeconds = 1f;
     private const float DipDepth = 3f;
     private const float DipSeconds = 0.1f;
 
@@ -124,7 +129,7 @@ public sealed class Block : Component
     {
         if (!movable) return;
         var root = Root;
-        Runtime.Tweens.Move(root, root.Position + slideDistance * root.Right, slideSeconds)
+        Runtime.Tweens.Move(root, root.Position + slideDistance * root.Right, slideSeconds > 0f ? slideSeconds : DefaultSlideSeconds)
             .SetEase(Ease.Linear)
             .SetSnapping(false)
             .SetLoops(-1, LoopType.Yoyo);
