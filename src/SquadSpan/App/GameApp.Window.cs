@@ -30,10 +30,15 @@ public sealed partial class GameApp
         try
         {
             using var window = new GameWindow();
-            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds);
-            soundOutput = sound;
+            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds, fedByFrames: options.AudioOut is not null);
+            soundOutput = sound?.Mixer;
+            if (sound is not null && options.AudioOut is not null) feedDevice = (block, n) => sound.Feed(block.AsSpan(0, n));
             Start(window.ViewWidth, window.ViewHeight);
-            return Play(window, sound, screenshots, error);
+            int code = Play(window, screenshots, error);
+            // A run that played its levels out lets the last stinger ring; a closed window only fades.
+            if (LevelsDone) EndMix(realTime: true);
+            else if (sound is not null) FadeNow(sound.Mixer);
+            return code;
         }
         catch (UsageException e)
         {
@@ -47,7 +52,13 @@ public sealed partial class GameApp
         }
     }
 
-    private int Play(GameWindow window, RaylibSoundOutput? sound, ScreenshotKey screenshots, TextWriter error)
+    private static void FadeNow(SoundMixer mixer)
+    {
+        mixer.FadeOut(ClosingFade);
+        Thread.Sleep(TimeSpan.FromSeconds(ClosingFade * 2));
+    }
+
+    private int Play(GameWindow window, ScreenshotKey screenshots, TextWriter error)
     {
         var runtime = Runtime!;
         var extractor = new SceneExtractor();
@@ -76,7 +87,6 @@ public sealed partial class GameApp
             window.FeedInput(runtime.Input);
             double now = clock.Elapsed.TotalSeconds;
             Frame(first ? HeadlessFrame : (float)(now - last));
-            sound?.Update();
             first = false;
             last = now;
             if (!pausedAt && runtime.Time.FrameTime >= options.PauseAt)

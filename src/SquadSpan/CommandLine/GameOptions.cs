@@ -30,6 +30,9 @@ public sealed record GameOptions
     /// <summary>Writes one JSON object a line per game event to this file.</summary>
     public string? TraceFile { get; init; }
 
+    /// <summary>Writes what the game's mixer plays to this WAV file, in the game's time.</summary>
+    public string? AudioOut { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>What --help prints: the options, then the keys the window answers to.</summary>
@@ -63,6 +66,8 @@ public sealed record GameOptions
           --scene NAME            open a named scene (e.g. Level2, SwipeTest) instead of the saved level
           --trace FILE            one JSON object a line per game event (landing, gate, count, fight,
                                   knockout, arrival, level end) for scripts
+          --audio-out FILE.wav    write what the game's mixer plays (48 kHz mono, in the game's
+                                  time, the ending's stinger let ring) to a WAV file
           --pause-at SECONDS      pause at this game time, as Esc does (needs the window)
           --pause-page PAGE       the page that pause opens on: pause or settings
           --help                  show this text
