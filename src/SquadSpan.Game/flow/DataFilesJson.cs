@@ -9,4 +9,5 @@ namespace SquadSpan.Game;
 [JsonSourceGenerationOptions(WriteIndented = true, MaxDepth = DataFile.MaxDepth, Converters = [typeof(FiniteFloatConverter)])]
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(LevelStats))]
+[JsonSerializable(typeof(GameProgress))]
 internal sealed partial class DataFilesJson : JsonSerializerContext;

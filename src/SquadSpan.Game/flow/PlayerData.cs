@@ -32,7 +32,8 @@ public sealed class PlayerData
 
     [JsonIgnore] public float Coins { get => coins; set => coins = value; }
 
-    [JsonIgnore] public bool Tutorial { get => tutorial; set => tutorial = value; }
+    /// <summary>Stored only, kept as the file has it: the tutorial's own state lives in progress.json.</summary>
+    [JsonIgnore] public bool Tutorial => tutorial;
 
     [JsonIgnore] public int PowerLevel { get => powerLevel; set => powerLevel = value; }
 

@@ -3,6 +3,7 @@ namespace SquadSpan.Game;
 /// <summary>
 /// Teaches the one button on the first level: the tutorial text and the hand cursor say "hold" while a
 /// press would start a plank and "release" while it grows, until the player has landed a plank once.
+/// That is kept in progress.json, so it holds for the run and the runs after, even after a loss.
 /// </summary>
 public sealed class TutorialHint : Component
 {
@@ -15,8 +16,6 @@ public sealed class TutorialHint : Component
     [SceneField] internal Control control = null!;
     [SceneField] internal UIManager ui = null!;
 
-    // Once the player has landed a plank the hint stays away for the rest of the run, even after a loss.
-    private static bool learned;
     private bool teaching;
     private bool shown;
     private bool textShown;
@@ -26,13 +25,9 @@ public sealed class TutorialHint : Component
     /// <summary>True while the hint's hand is on the screen.</summary>
     internal bool Shown => shown;
 
-    /// <summary>Forgets that the hint was learned (a new run, or a test).</summary>
-    internal static void Reset() => learned = false;
-
     protected override void Start()
     {
-        var record = GameManager.PlayerData;
-        teaching = !learned && record.Level == 0 && record.Tutorial;
+        teaching = GameManager.PlayerData.Level == 0 && !ProgressStore.Of(Runtime).Progress.TutorialDone;
         firstBlock = GameManager.FirstBlock().GetChild(0).GetComponent<Block>();
     }
 
@@ -41,9 +36,8 @@ public sealed class TutorialHint : Component
         if (!teaching) return;
         if (Landed())
         {
-            learned = true;
             teaching = false;
-            GameManager.PlayerData.Tutorial = false;
+            ProgressStore.Of(Runtime).FinishTutorial();
             Show(false, false, "");
             return;
         }

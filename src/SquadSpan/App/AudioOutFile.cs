@@ -1,3 +1,4 @@
+using SquadSpan.Engine;
 using SquadSpan.Game;
 
 namespace SquadSpan.App;
@@ -61,8 +62,10 @@ public sealed class AudioOutFile : IDisposable
             return "it is not a usable file name";
         }
 
-        var kind = FileKind.Of(full, out var identity);
-        if (kind == FileKind.Kind.Other) return "it is not a regular file (a link, a folder or a device)";
+        bool known = FileStatus.TryGet(full, followLinks: false, out var status);
+        var entry = new FileInfo(full);
+        if (known ? !status.IsRegular : entry.LinkTarget is not null || Directory.Exists(full))
+            return "it is not a regular file (a link, a folder or a device)";
         if (dataFolder is null) return null;
         string folder = Path.GetFullPath(dataFolder);
         if (Directory.Exists(folder))
@@ -70,7 +73,8 @@ public sealed class AudioOutFile : IDisposable
             foreach (string own in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
             {
                 if (string.Equals(Path.GetFullPath(own), full, StringComparison.Ordinal)) return "it is one of the data folder's files";
-                if (kind == FileKind.Kind.Regular && identity != default && FileKind.Of(own, out var other) == FileKind.Kind.Regular && other == identity)
+                // The same file by another name: a hard link.
+                if (known && FileStatus.TryGet(own, followLinks: false, out var other) && other.SameFileAs(status))
                     return "it is one of the data folder's files";
             }
         }

@@ -154,7 +154,7 @@ public sealed partial class GameApp
     /// <summary>Builds the runtime, registers the scenes and loads the first one (or the one asked for).</summary>
     public void Start(int screenWidth, int screenHeight)
     {
-        string scene = options.Scene ?? GameScenes.FirstScene;
+        string scene = options.Level is int asked ? GameManager.LevelSceneName(asked - 1) : options.Scene ?? GameScenes.FirstScene;
         if (UsageProblem() is { } usage)
         {
             throw new UsageException(usage);
@@ -207,6 +207,11 @@ public sealed partial class GameApp
 
             trace!.Attach(runtime);
             GameTrace.Use(runtime, trace);
+        }
+
+        if (options.Level is int level)
+        {
+            LevelChoice.Of(runtime).Choose(level - 1);
         }
 
         GameManager.LevelEnded.Add(OnLevelEnded);

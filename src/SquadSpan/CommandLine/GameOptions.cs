@@ -27,6 +27,9 @@ public sealed record GameOptions
     /// <summary>Opens this scene instead of the first scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Plays this level (1 is the first) in its scene; a win moves the record on only when it is the record's next level.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Writes one JSON object a line per game event to this file.</summary>
     public string? TraceFile { get; init; }
 
@@ -54,8 +57,8 @@ public sealed record GameOptions
     public const string Usage = """
         Usage: SquadSpan [options]
 
-          --data-dir DIR          folder for the save file (squadspan.dat), settings.json, stats.json
-                                  and analytics.jsonl
+          --data-dir DIR          folder for the save file (squadspan.dat), settings.json, stats.json,
+                                  progress.json and analytics.jsonl
           --headless              no window: frames of 1/60 s of game time, as fast as possible
                                   (needs --autoplay: nobody can press)
           --autoplay MODE         built-in player: perfect, good, miss, random or human
@@ -64,6 +67,7 @@ public sealed record GameOptions
           --screenshot FILE.png   write a PNG of the window (needs the window, not --headless) ...
           --screenshot-at SECONDS ... at this game time, then exit (unless --levels asks for more)
           --scene NAME            open a named scene (e.g. Level2, SwipeTest) instead of the saved level
+          --level N               play level N (1 and on; from 7 the levels are made from their number)
           --trace FILE            one JSON object a line per game event (landing, gate, count, fight,
                                   knockout, arrival, level end) for scripts
           --audio-out FILE.wav    write what the game's mixer plays (48 kHz mono, in the game's

@@ -1,17 +1,14 @@
 using SquadSpan.Engine;
 using SquadSpan.Engine.UI;
+using SquadSpan.Game.Tests.Flow;
 
 namespace SquadSpan.Game.Tests.Content;
 
 /// <summary>The first minute of a new player: the title asks for a hold, and level 1 teaches the button.</summary>
 [Collection(GameStatics.Name)]
-public sealed class FirstMinuteTests : IDisposable
+public sealed class FirstMinuteTests
 {
     private const float Frame = ScenePilot.Frame;
-
-    public FirstMinuteTests() => TutorialHint.Reset();
-
-    public void Dispose() => TutorialHint.Reset();
 
     [Fact]
     public void The_first_press_on_the_title_starts_the_level_and_grows_the_plank_and_the_hint_says_release()
@@ -39,7 +36,7 @@ public sealed class FirstMinuteTests : IDisposable
     }
 
     [Fact]
-    public void After_the_first_landing_the_hint_is_gone_for_good_and_the_record_knows()
+    public void After_the_first_landing_the_hint_is_gone_for_good_and_progress_json_knows_not_the_record()
     {
         using var pilot = new ScenePilot("Level0");
         var rt = pilot.Runtime;
@@ -49,13 +46,25 @@ public sealed class FirstMinuteTests : IDisposable
         Step(rt, 30);
         Assert.False(Hint(rt).Shown);
         Assert.False(Node(rt, "TutorialTxt").ActiveInHierarchy);
-        Assert.False(GameManager.PlayerData.Tutorial);
+        Assert.True(ProgressStore.Of(rt).Progress.TutorialDone);
+        Assert.Contains("\"tutorialDone\": true", File.ReadAllText(ProgressStore.Of(rt).FilePath), StringComparison.Ordinal);
 
         // The next plank may be pressed for: the hint stays away.
         for (int guard = 0; guard < 600 && !control.AcceptsPress; guard++) rt.Step(Frame);
         Assert.True(control.AcceptsPress);
         Step(rt, 5);
         Assert.False(Hint(rt).Shown);
+
+        // The record's own member is the game's to store only: the first win writes the fresh record.
+        rt.Build(_ => GameManager.GameOver(true));
+        Assert.Equal(WithoutCoins(SaveFileTests.FreshAfterOneWin), WithoutCoins(File.ReadAllText(GameManager.filePath)));
+
+        // A later run on the same folder, still on level 1 after a loss, is not taught again.
+        var next = SquadSpan.Tests.TestRun.NewRuntime(rt.Storage.PersistentDataPath);
+        GameScenes.Register(next);
+        next.Scenes.LoadNow("Level0");
+        Step(next, 5);
+        Assert.False(Hint(next).Shown);
     }
 
     [Fact]
@@ -79,8 +88,8 @@ public sealed class FirstMinuteTests : IDisposable
     [Fact]
     public void A_player_past_level_1_gets_no_hint()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "squadspan-hint-" + Guid.NewGuid().ToString("N"));
-        var rt = new Runtime(folder);
+        string folder = SquadSpan.Tests.TestRun.Folder("hint");
+        var rt = SquadSpan.Tests.TestRun.NewRuntime(folder);
         GameScenes.Register(rt);
         var record = new PlayerData { Level = 1 };
         rt.Storage.WriteAllText(SaveFile.PathIn(rt.Storage.PersistentDataPath), SaveFile.Serialize(record));
@@ -89,6 +98,9 @@ public sealed class FirstMinuteTests : IDisposable
         Assert.False(Hint(rt).Shown);
         Assert.False(Node(rt, "HandIcon").ActiveSelf);
     }
+
+    // The win pays for the squad at the flag; every other member must stay fresh.
+    private static string WithoutCoins(string record) => System.Text.RegularExpressions.Regex.Replace(record, "\"coins\":[0-9.]+", "\"coins\":_");
 
     private static void Lay(Runtime rt, Control control, float length)
     {

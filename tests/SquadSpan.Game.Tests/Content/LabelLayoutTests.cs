@@ -23,13 +23,7 @@ public sealed class LabelLayoutTests : IDisposable
         "PressHand", "NoticeTxt", "SquadCounter", "EnemiesCounter",
     ];
 
-    public LabelLayoutTests() => TutorialHint.Reset();
-
-    public void Dispose()
-    {
-        TutorialHint.Reset();
-        GameManager.LevelEnded.Clear();
-    }
+    public void Dispose() => GameManager.LevelEnded.Clear();
 
     public static TheoryData<string, int, int> Views()
     {

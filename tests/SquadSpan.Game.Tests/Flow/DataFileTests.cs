@@ -4,7 +4,7 @@ using SquadSpan.Game.Tests.Level;
 
 namespace SquadSpan.Game.Tests.Flow;
 
-/// <summary>settings.json and stats.json: read once, kept aside when bad, written whole.</summary>
+/// <summary>settings.json, stats.json and progress.json: read once, kept aside when bad, written whole.</summary>
 [Collection(GameStatics.Name)] // the level rig clears the current level when it is done
 public class DataFileTests
 {
@@ -12,31 +12,33 @@ public class DataFileTests
     {
         Settings,
         Stats,
+        Progress,
     }
 
     public static TheoryData<Kind, string, string> BadFiles()
     {
         var huge = "{\"masterVolume\":0.5,\"bestSquad\":{},\"pad\":\"" + new string('a', 70 * 1024) + "\"}";
         var deep = new string('[', 200) + new string(']', 200);
-        (string Name, string Settings, string Stats)[] cases =
+        (string Name, string Settings, string Stats, string? Progress)[] cases =
         [
-            ("garbage", "not json {", "{\"bestSquad\":"),
-            ("empty", "", ""),
-            ("the JSON null", "null", "null"),
-            ("an array", "[1,2]", "[]"),
-            ("wrong types", "{\"mute\":\"yes\"}", "{\"bestSquad\":{\"Level0\":\"many\"}}"),
-            ("a null member", "{\"masterVolume\":null}", "{\"bestSquad\":null}"),
-            ("out of range", "{\"masterVolume\":1.5}", "{\"bestSquad\":{\"Level0\":-3}}"),
-            ("out of range, the other way", "{\"musicVolume\":-0.1}", "{\"bestSquad\":{\"Level1\":2000000}}"),
-            ("a number too big for a float", "{\"effectsVolume\":1e400}", "{\"bestSquad\":{\"Level0\":1e400}}"),
-            ("huge", huge, huge),
-            ("deep", deep, deep),
+            ("garbage", "not json {", "{\"bestSquad\":", "{\"tutorialDone\":tr"),
+            ("empty", "", "", ""),
+            ("the JSON null", "null", "null", "null"),
+            ("an array", "[1,2]", "[]", "[true]"),
+            ("wrong types", "{\"mute\":\"yes\"}", "{\"bestSquad\":{\"Level0\":\"many\"}}", "{\"tutorialDone\":\"yes\"}"),
+            ("a null member", "{\"masterVolume\":null}", "{\"bestSquad\":null}", "{\"tutorialDone\":null}"),
+            ("out of range", "{\"masterVolume\":1.5}", "{\"bestSquad\":{\"Level0\":-3}}", null),
+            ("out of range, the other way", "{\"musicVolume\":-0.1}", "{\"bestSquad\":{\"Level1\":2000000}}", null),
+            ("a number too big for a float", "{\"effectsVolume\":1e400}", "{\"bestSquad\":{\"Level0\":1e400}}", null),
+            ("huge", huge, huge, huge),
+            ("deep", deep, deep, deep),
         ];
         var data = new TheoryData<Kind, string, string>();
         foreach (var c in cases)
         {
             data.Add(Kind.Settings, c.Name, c.Settings);
             data.Add(Kind.Stats, c.Name, c.Stats);
+            if (c.Progress is not null) data.Add(Kind.Progress, c.Name, c.Progress);
         }
         return data;
     }
@@ -46,12 +48,13 @@ public class DataFileTests
     public void A_bad_file_gives_the_defaults_with_one_warning_and_is_kept_aside(Kind kind, string what, string content)
     {
         using var rig = new LevelRig();
-        string path = Path.Combine(rig.DataDir, kind == Kind.Settings ? SettingsStore.FileName : StatsStore.FileName);
+        string path = Path.Combine(rig.DataDir, kind switch { Kind.Settings => SettingsStore.FileName, Kind.Stats => StatsStore.FileName, _ => ProgressStore.FileName });
         File.WriteAllText(path, content, Encoding.UTF8);
         byte[] bytes = File.ReadAllBytes(path);
 
         if (kind == Kind.Settings) Assert.Equal(GameSettings.Defaults, SettingsStore.Of(rig.Runtime).Current);
-        else Assert.Empty(StatsStore.Of(rig.Runtime).Stats.BestSquad);
+        else if (kind == Kind.Stats) Assert.Empty(StatsStore.Of(rig.Runtime).Stats.BestSquad);
+        else Assert.False(ProgressStore.Of(rig.Runtime).Progress.TutorialDone);
 
         var warning = Assert.Single(rig.Log.Entries, e => e.Level == LogLevel.Warning);
         string kept = path + ".unreadable";
@@ -62,6 +65,7 @@ public class DataFileTests
         // Read once a run: asking again neither warns again nor moves anything.
         SettingsStore.Of(rig.Runtime);
         StatsStore.Of(rig.Runtime);
+        ProgressStore.Of(rig.Runtime);
         Assert.Single(rig.Log.Entries, e => e.Level == LogLevel.Warning);
     }
 
@@ -83,6 +87,7 @@ public class DataFileTests
         using var rig = new LevelRig();
         Assert.Equal(GameSettings.Defaults, SettingsStore.Of(rig.Runtime).Current);
         Assert.Empty(StatsStore.Of(rig.Runtime).Stats.BestSquad);
+        Assert.False(ProgressStore.Of(rig.Runtime).Progress.TutorialDone);
         Assert.Equal(0, rig.Warnings());
         Assert.Empty(Directory.GetFiles(rig.DataDir));
     }
@@ -113,7 +118,7 @@ public class DataFileTests
             Assert.Contains(name, text, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(rig.DataDir, "*.tmp"));
 
-        var next = new Runtime(rig.DataDir);
+        var next = SquadSpan.Tests.TestRun.NewRuntime(rig.DataDir);
         Assert.Equal(wanted, SettingsStore.Of(next).Current);
     }
 
@@ -159,7 +164,7 @@ public class DataFileTests
         Assert.Equal(41, stats.RecordWin("Level0", 41));
         Assert.Equal(7, stats.RecordWin("Level3", 7));
 
-        var next = StatsStore.Of(new Runtime(rig.DataDir)).Stats;
+        var next = StatsStore.Of(SquadSpan.Tests.TestRun.NewRuntime(rig.DataDir)).Stats;
         Assert.Equal(41, next.BestFor("Level0"));
         Assert.Equal(7, next.BestFor("Level3"));
         Assert.Equal(0, next.BestFor("Level5"));
@@ -183,5 +188,22 @@ public class DataFileTests
         audio.Play(Sounds.Button);
         Assert.Equal(0f, output.Requests()[^1].Volume);
         Assert.True(audio.Muted);
+    }
+
+    [Fact]
+    public void Progress_is_written_whole_once_and_a_failed_write_still_holds_for_the_run()
+    {
+        using var rig = new LevelRig();
+        var store = ProgressStore.Of(rig.Runtime);
+        Directory.CreateDirectory(store.FilePath); // something that is not a file stands in its place
+        store.FinishTutorial();
+        store.FinishTutorial();
+        Assert.True(ProgressStore.Of(rig.Runtime).Progress.TutorialDone);
+        Assert.Equal(1, rig.Warnings());
+
+        Directory.Delete(store.FilePath);
+        Assert.True(store.Save());
+        Assert.True(ProgressStore.Of(SquadSpan.Tests.TestRun.NewRuntime(rig.DataDir)).Progress.TutorialDone);
+        Assert.Empty(Directory.GetFiles(rig.DataDir, "*.tmp"));
     }
 }
