@@ -15,7 +15,14 @@ public sealed partial class GameApp
         // The sounds are made while the window opens.
         var sounds = Task.Run(SoundLibrary.Build);
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // A Retina framebuffer; elsewhere the window library already follows the desktop's scale.
+        if (OperatingSystem.IsMacOS())
+        {
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(360, 640, "Squad Span");
         if (!Raylib.IsWindowReady())
         {
@@ -34,11 +41,14 @@ public sealed partial class GameApp
             soundOutput = sound?.Mixer;
             if (sound is not null && options.AudioOut is not null) feedDevice = (block, n) => sound.Feed(block.AsSpan(0, n));
             Start(window.ViewWidth, window.ViewHeight);
-            int code = Play(window, screenshots, error);
+            var store = SettingsStore.Of(Runtime!);
+            WindowPlacement.Restore(store.Current.Window);
+            int status = Play(window, screenshots, error);
+            WindowPlacement.Remember(store, window.IsFullScreen);
             // A run that played its levels out lets the last stinger ring; a closed window only fades.
             if (LevelsDone) EndMix(realTime: true);
             else if (sound is not null) FadeNow(sound.Mixer);
-            return code;
+            return status;
         }
         catch (UsageException e)
         {
@@ -65,7 +75,7 @@ public sealed partial class GameApp
         window.ShareSprites(extractor);
         var list = new DrawList();
         bool shotTaken = options.ScreenshotFile is null;
-        Raylib.SetTargetFPS(runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60);
+        var devices = new RaylibDevices();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
@@ -73,18 +83,13 @@ public sealed partial class GameApp
         bool pausedAt = options.PauseAt is null;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            if (window.HandleKeys(runtime, pauseOnFocusLoss: Autoplayer is null))
-            {
-                break;
-            }
-
-            screenshots.Poll(window);
             if (window.Refit())
             {
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
             }
 
-            window.FeedInput(runtime.Input);
+            var keys = ReadDevices(devices, window.View);
+            window.Follow(runtime, keys, pauseOnFocusLoss: Autoplayer is null);
             double now = clock.Elapsed.TotalSeconds;
             Frame(first ? HeadlessFrame : (float)(now - last));
             first = false;
@@ -102,8 +107,14 @@ public sealed partial class GameApp
                 }
             }
 
+            if (runtime.QuitRequested)
+            {
+                break;
+            }
+
             extractor.Extract(runtime, list);
             window.Draw(list, extractor);
+            screenshots.Take(window, keys.Screenshots);
             if (!shotTaken && runtime.Time.FrameTime >= options.ScreenshotAt)
             {
                 shotTaken = true;
