@@ -60,12 +60,12 @@ public sealed class FolderLock : IDisposable
     }
 
     // The lock file is ours and never empty, so an empty entry is a pipe, a device or a stray file: those,
-    // links and folders are replaced. A lock file that is there already is kept, for its holder locks it.
+    // links, hard links and folders are replaced. A lock file that is there already is kept, for its holder locks it.
     private static void Prepare(Storage storage, string path)
     {
         if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) throw new IOException($"{path} is a folder");
         var entry = new FileInfo(path);
-        if (entry.Exists && entry.LinkTarget is null && entry.Length > 0) return;
+        if (entry.Exists && entry.LinkTarget is null && entry.Length > 0 && !FileStatus.HasOtherNamesAt(path)) return;
         if (!entry.Exists && entry.LinkTarget is null)
         {
             try

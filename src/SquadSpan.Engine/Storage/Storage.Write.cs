@@ -4,6 +4,9 @@ namespace SquadSpan.Engine;
 
 public sealed partial class Storage
 {
+    /// <summary>What a log that rolls over calls its older file.</summary>
+    public const string OlderSuffix = ".1";
+
     private readonly Dictionary<string, FileStream> appends = new(StringComparer.Ordinal);
 
     /// <summary>Test hook: runs between writing the temporary file and the rename.</summary>
@@ -66,14 +69,31 @@ public sealed partial class Storage
     /// Appends to a log file kept open for the run. The file is made new when missing and never opened
     /// through a link. Once an append fails the log stops: one warning, then false for every later call.
     /// </summary>
-    public bool TryAppend(string path, ReadOnlySpan<byte> contents, string what)
+    public bool TryAppend(string path, ReadOnlySpan<byte> contents, string what) => TryAppend(path, contents, what, long.MaxValue);
+
+    /// <summary>
+    /// <see cref="TryAppend(string, ReadOnlySpan{byte}, string)"/>, but a write that would take the file
+    /// past <paramref name="rollOverAt"/> bytes first renames it to NAME.1 (replacing the older one), so
+    /// the log keeps its latest lines in at most two files of that size.
+    /// </summary>
+    public bool TryAppend(string path, ReadOnlySpan<byte> contents, string what, long rollOverAt)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rollOverAt);
         string full = Path.GetFullPath(path);
         if (warned.Contains(full)) return false;
         try
         {
             if (!appends.TryGetValue(full, out var stream))
             {
+                stream = OpenForAppend(full);
+                appends[full] = stream;
+            }
+
+            if (stream.Length > 0 && stream.Length + contents.Length > rollOverAt)
+            {
+                appends.Remove(full);
+                stream.Dispose();
+                File.Move(full, full + OlderSuffix, overwrite: true);
                 stream = OpenForAppend(full);
                 appends[full] = stream;
             }
@@ -117,10 +137,11 @@ public sealed partial class Storage
         Directory.CreateDirectory(folder);
         if (Directory.Exists(path)) throw new IOException("it is a folder");
         var entry = new FileInfo(path);
-        if (entry.Exists && entry.LinkTarget is null && entry.Length > 0) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        if (entry.Exists && entry.LinkTarget is null && entry.Length > 0 && !FileStatus.HasOtherNamesAt(path)) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
 
-        // Missing, empty, a pipe, a device or a link: a new empty file of ours takes the name. The stream
-        // is opened before the rename, so it is that file that receives the lines.
+        // Missing, empty, a pipe, a device, a link or a file with another name elsewhere (a hard link): a
+        // new empty file of ours takes the name. The stream is opened before the rename, so it is that
+        // file that receives the lines.
         string temp = Path.Combine(folder, $"{Path.GetFileName(path)}.~{UniquePart()}{TempSuffix}");
         var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1);
         try

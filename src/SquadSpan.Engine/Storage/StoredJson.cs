@@ -13,6 +13,8 @@ public static class StoredJson
 {
     public const string AsideSuffix = ".unreadable";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     /// <summary>
     /// The document at <paramref name="path"/>, or null when there is none or it is not one (then it is
     /// kept aside and one warning says so, naming <paramref name="what"/> and <paramref name="fallback"/>).
@@ -39,6 +41,8 @@ public static class StoredJson
         where T : class
     {
         ArgumentNullException.ThrowIfNull(type);
+        // Some editors start a file they save with a byte-order mark; the document follows it.
+        if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         try
         {
             if (!HoldsAMember(bytes, type))

@@ -11,6 +11,9 @@ internal sealed class AnalyticsLog
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>A long run keeps its latest lines in two files of at most this size: the log and NAME.1.</summary>
+    public const long RollOverBytes = 1024 * 1024;
+
     private const string What = "analytics log";
 
     private readonly Storage storage;
@@ -37,7 +40,7 @@ internal sealed class AnalyticsLog
         }
         buffer.Write("\n"u8);
         // A log that cannot be written stops with one warning; the game plays on without it.
-        storage.TryAppend(FilePath, buffer.WrittenSpan, What);
+        storage.TryAppend(FilePath, buffer.WrittenSpan, What, RollOverBytes);
     }
 
     /// <summary>Writes a parameter value as JSON: strings, numbers and flags as themselves, anything else as its text.</summary>

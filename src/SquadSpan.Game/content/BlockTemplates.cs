@@ -37,6 +37,7 @@ internal static class BlockTemplates
         block.waitingSpot = waitingSpot;
         block.target = target;
         block.movable = kind.Movable;
+        block.slideSeconds = kind.SlideSeconds;
         block.IsEnemyBlock = kind.Enemies > 0;
         block.enemiesCount = kind.Enemies;
         block.enemyObj = leader;

@@ -13,8 +13,8 @@ internal static class DataFile
     /// <summary>Our files are a few hundred bytes; anything far larger is not one of ours.</summary>
     public const long MaxBytes = 64 * 1024;
 
-    /// <summary>The deepest document we write is an object holding an object.</summary>
-    public const int MaxDepth = 8;
+    /// <summary>As the save file's: unknown members are skipped however deep, within the size limit.</summary>
+    public const int MaxDepth = (int)MaxBytes;
 
     public const string AsideSuffix = StoredJson.AsideSuffix;
 

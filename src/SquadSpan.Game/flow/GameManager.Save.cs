@@ -23,7 +23,9 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Reads the saved record, or starts a fresh one when there is no file. An unreadable file is kept
-    /// aside, not lost, and the run goes on from the record it last read or wrote.
+    /// aside, not lost, and the run goes on from the record it last read or wrote. While the disk does
+    /// not hold the run's record (its last write failed) the file is older than the run: the run's
+    /// record stays, and so it does when the file holds an earlier level than the run has reached.
     /// </summary>
     public PlayerData Load()
     {
@@ -31,9 +33,14 @@ public sealed partial class GameManager
         bool sameRun = ReferenceEquals(runRecordStorage, Runtime.Storage);
         var known = sameRun ? runRecord : null;
         var data = SaveFile.Read(Runtime.Storage, filePath, out bool unreadable, out string problem);
+        bool older = data is not null && known is not null && data.level < known.level;
         if (unreadable)
         {
             SaveFile.KeepAside(Runtime.Storage, filePath, problem, known is null ? FreshRecord : RunRecord);
+            data = known;
+        }
+        else if (data is not null && known is not null && (runRecordUnsaved || older))
+        {
             data = known;
         }
 
@@ -41,8 +48,8 @@ public sealed partial class GameManager
         // never reached the disk: then there is nothing a player could have deleted.
         if (data is null && !unreadable && sameRun && runRecordUnsaved) data = known;
         playerData = data ?? new PlayerData();
-        // The run's record goes on unsaved while the disk holds no copy of it (kept aside or never written).
-        Remember(playerData, unsaved: known is not null && ReferenceEquals(playerData, known) && (unreadable || runRecordUnsaved));
+        // The run's record goes on unsaved while the disk holds no copy of it (kept aside, never written, or older).
+        Remember(playerData, unsaved: known is not null && ReferenceEquals(playerData, known) && (unreadable || runRecordUnsaved || older));
         return playerData;
     }
 
@@ -63,6 +70,9 @@ public sealed partial class GameManager
         runRecord = null;
         runRecordUnsaved = false;
     }
+
+    /// <summary>The level of the record this run last read or wrote in <paramref name="folder"/>, if any.</summary>
+    internal static int? RunRecordLevel(Storage folder) => ReferenceEquals(runRecordStorage, folder) ? runRecord?.level : null;
 
     private static void Remember(PlayerData data, bool unsaved)
     {

@@ -11,8 +11,11 @@ internal static class SaveFile
     /// <summary>A record is a few hundred bytes; anything far larger is not one of ours.</summary>
     public const long MaxBytes = 64 * 1024;
 
-    /// <summary>The record is an object holding flat lists, two levels deep.</summary>
-    public const int MaxDepth = 4;
+    /// <summary>
+    /// No depth of its own: members of a later version are skipped however deep they go, and the size
+    /// limit bounds the work (skipping counts depth, it does not recurse).
+    /// </summary>
+    public const int MaxDepth = (int)MaxBytes;
 
     public const string AsideSuffix = StoredJson.AsideSuffix;
 

@@ -29,12 +29,15 @@ public sealed class Block : Component
     public int enemiesCount;
     public Enemy? enemyObj;
     public bool movable;
+
+    /// <summary>Seconds of one sweep of a sliding block.</summary>
+    public float slideSeconds = DefaultSlideSeconds;
     public Vec3 originalPosition;
     public SpriteRenderer? landingSprite;
     private Enemy? readyLeader;
 
     private const float SlideDistance = 7f;
-    private const float SlideSeconds = 1f;
+    private const float DefaultSlideSeconds = 1f;
     private const float DipDepth = 3f;
     private const float DipSeconds = 0.1f;
 
@@ -101,7 +104,7 @@ public sealed class Block : Component
     {
         if (!movable) return;
         var root = Root;
-        Runtime.Tweens.Move(root, root.Position + SlideDistance * root.Right, SlideSeconds)
+        Runtime.Tweens.Move(root, root.Position + SlideDistance * root.Right, slideSeconds > 0f ? slideSeconds : DefaultSlideSeconds)
             .SetEase(Ease.Linear)
             .SetSnapping(false)
             .SetLoops(-1, LoopType.Yoyo);

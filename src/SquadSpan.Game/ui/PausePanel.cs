@@ -27,11 +27,17 @@ public sealed class PausePanel : Component
         Runtime.Paused = false;
     }
 
-    /// <summary>Plays the level again from its start; the record is not touched.</summary>
+    /// <summary>
+    /// Plays the level again from its start; the record is not touched. Once a level has ended the
+    /// record may point past it (a win raised it), so the level played is the one the record and the
+    /// label now name, the same one NEXT or RETRY would load.
+    /// </summary>
     public void OnClickRestart()
     {
         OnClickResume();
-        string scene = Runtime.Scenes.ActiveSceneName;
+        string scene = GameManager.Instance is not null && GameManager.HasEnded
+            ? GameManager.LevelSceneName(GameManager.PlayerData.Level)
+            : Runtime.Scenes.ActiveSceneName;
         if (Runtime.Scenes.Exists(scene)) Runtime.Scenes.Load(scene);
     }
 

@@ -21,6 +21,7 @@ public sealed partial class GameApp
     private ISoundOutput? soundOutput;
     private TraceFile? trace;
     private int levelsEnded;
+    private readonly DeviceInput deviceInput = new();
 
     public GameApp(GameOptions options, TextWriter output)
         : this(options, output, GameScenes.Register)
@@ -136,7 +137,7 @@ public sealed partial class GameApp
     /// <summary>Builds the runtime, registers the scenes and loads the first one (or the one asked for).</summary>
     public void Start(int screenWidth, int screenHeight)
     {
-        string scene = options.Scene ?? GameScenes.FirstScene;
+        string scene = options.Level is int asked ? GameManager.LevelSceneName(asked - 1) : options.Scene ?? GameScenes.FirstScene;
         if (UsageProblem() is { } usage)
         {
             throw new UsageException(usage);
@@ -179,6 +180,11 @@ public sealed partial class GameApp
             GameTrace.Use(runtime, trace);
         }
 
+        if (options.Level is int level)
+        {
+            LevelChoice.Of(runtime).Choose(level - 1);
+        }
+
         GameManager.LevelEnded.Add(OnLevelEnded);
         Runtime = runtime;
         if (options.Autoplay != AutoplayMode.Off)
@@ -201,7 +207,20 @@ public sealed partial class GameApp
         }
 
         runtime.Step(realDelta);
+        // Esc in a scene with no pause panel (a side scene) ends the program, as its close button does.
+        if (!GamePause.Answer(runtime))
+        {
+            runtime.Quit();
+        }
+
         GameAudio.Of(runtime).EndFrame();
+    }
+
+    /// <summary>The devices' frame into the runtime's input; the window's own keys handed back.</summary>
+    internal WindowKeys ReadDevices(IInputDevices devices, ViewArea view)
+    {
+        var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
+        return deviceInput.Read(devices, runtime.Input, view);
     }
 
     /// <summary>Leaves the static level signal and closes the trace and the logs the run kept open.</summary>

@@ -17,6 +17,9 @@ public static class OptionParser
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
+                case "--version":
+                    options = options with { Version = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -60,7 +63,7 @@ public static class OptionParser
                     options = options with { ScreenshotAt = seconds };
                     break;
                 case "--trace":
-                    if (!TryValue(args, ref i, out var trace, ref error)) return false;
+                    if (!TryPath(args, ref i, "a file name", out var trace, ref error)) return false;
                     options = options with { TraceFile = trace };
                     break;
                 case "--pause-at":
@@ -81,6 +84,10 @@ public static class OptionParser
                     }
                     options = options with { PausePage = page == "settings" ? PausePage.Settings : PausePage.Pause };
                     break;
+                case "--level":
+                    if (!TryInt(args, ref i, arg, 1, out int level, ref error)) return false;
+                    options = options with { Level = level };
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error)) return false;
                     options = options with { Scene = scene };
@@ -100,6 +107,12 @@ public static class OptionParser
         if (options.Headless && options.ScreenshotFile is not null)
         {
             error = "--screenshot needs the window: leave out --headless.";
+            return false;
+        }
+
+        if (options.Level is not null && options.Scene is not null)
+        {
+            error = "--level opens that level's own scene: leave out --scene.";
             return false;
         }
 

@@ -26,14 +26,17 @@ public sealed class FolderLockTests : IDisposable
 
     [Theory]
     [InlineData("a link")]
+    [InlineData("a hard link")]
     [InlineData("an empty file")]
     public void A_lock_file_that_is_not_ours_is_replaced_without_touching_a_link_target(string what)
     {
+        if (what == "a hard link" && !OperatingSystem.IsLinux()) Assert.Skip("link counts as Linux has them");
         var storage = new Engine.Storage(folder);
         string path = Path.Combine(folder, FolderLock.FileName);
         string victim = Path.Combine(folder, "victim");
         File.WriteAllText(victim, "keep me");
         if (what == "a link") File.CreateSymbolicLink(path, victim);
+        else if (what == "a hard link") System.Diagnostics.Process.Start("ln", [victim, path]).WaitForExit();
         else File.WriteAllText(path, "");
 
         using var held = FolderLock.TryTake(storage, out bool elsewhere, out string problem);
@@ -42,6 +45,7 @@ public sealed class FolderLockTests : IDisposable
         Assert.False(elsewhere);
         Assert.Equal("keep me", File.ReadAllText(victim));
         Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.False(FileStatus.TryGet(victim, followLinks: false, out var status) && status.Links > 1, "the lock is the victim's other name");
     }
 
     [Fact]

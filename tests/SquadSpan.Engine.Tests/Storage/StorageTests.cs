@@ -206,13 +206,13 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(1, Warnings);
     }
 
-    public static TheoryData<string> OddLogs => ["a link", "a named pipe", "an empty file", "missing"];
+    public static TheoryData<string> OddLogs => ["a link", "a hard link", "a named pipe", "an empty file", "missing"];
 
     [Theory]
     [MemberData(nameof(OddLogs))]
     public async Task An_append_log_becomes_a_file_of_its_own_whatever_had_its_name(string what)
     {
-        if (what == "a named pipe" && !OperatingSystem.IsLinux()) Assert.Skip("pipes as Linux has them");
+        if (what is "a named pipe" or "a hard link" && !OperatingSystem.IsLinux()) Assert.Skip("pipes and link counts as Linux has them");
         var storage = NewStorage();
         string path = In("log.jsonl");
         string victim = Path.Combine(outside, "victim.txt");
@@ -220,6 +220,7 @@ public sealed class StorageTests : IDisposable
         switch (what)
         {
             case "a link": File.CreateSymbolicLink(path, victim); break;
+            case "a hard link": Process.Start("ln", [victim, path]).WaitForExit(); break;
             case "a named pipe": Process.Start("mkfifo", path).WaitForExit(); break;
             case "an empty file": File.WriteAllText(path, ""); break;
         }
@@ -230,6 +231,22 @@ public sealed class StorageTests : IDisposable
         Assert.Equal("one\ntwo\n", File.ReadAllText(path));
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(0, Warnings);
+    }
+
+    [Fact]
+    public void A_log_rolls_over_before_it_would_pass_its_size_keeping_one_older_file()
+    {
+        var storage = NewStorage();
+        string path = In("log.jsonl");
+        File.WriteAllText(path + ".1", "a stale older file\n");
+        for (int i = 0; i < 10; i++) Assert.True(storage.TryAppend(path, System.Text.Encoding.ASCII.GetBytes($"line {i}\n"), "log", rollOverAt: 15));
+        storage.CloseAppends();
+
+        // Two 7-byte lines a file: the last two files hold the latest four lines, whole.
+        Assert.Equal("line 8\nline 9\n", File.ReadAllText(path));
+        Assert.Equal("line 6\nline 7\n", File.ReadAllText(path + ".1"));
+        Assert.Equal(["log.jsonl", "log.jsonl.1"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
         Assert.Equal(0, Warnings);
     }
 

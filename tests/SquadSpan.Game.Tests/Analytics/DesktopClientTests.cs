@@ -34,6 +34,21 @@ public sealed class DesktopClientTests : IDisposable
     }
 
     [Fact]
+    public void A_long_run_keeps_the_log_within_two_files_of_a_megabyte()
+    {
+        var storage = new Storage(folder);
+        var client = new DesktopProgressionClient(storage);
+        for (int i = 0; i < 40_000; i++) client.NewProgressionEvent(ProgressionStatus.Complete, "level_level_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        storage.CloseAppends();
+
+        string log = Path.Combine(folder, "analytics.jsonl");
+        Assert.InRange(new FileInfo(log).Length, 1, 1024 * 1024);
+        Assert.InRange(new FileInfo(log + ".1").Length, 1024 * 1024 - 200, 1024 * 1024);
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        Assert.EndsWith("\"progression\":[\"level_level_39999\"]}", Lines()[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void App_event_calls_are_recorded_and_the_client_is_initialised_by_init()
     {
         var client = new DesktopAppEventsClient(new Storage(folder));

@@ -61,12 +61,12 @@ public class SaveFileFuzzTests
 
     [Theory]
     [InlineData("two million list entries")]
-    [InlineData("ten thousand levels of nesting")]
+    [InlineData("nesting past the size limit")]
     public void Size_and_nesting_far_past_a_record_are_refused_not_followed(string kind)
     {
         string text = kind.StartsWith("two", StringComparison.Ordinal)
             ? "{\"level\":1,\"unlockedWeapons\":[" + string.Join(",", Enumerable.Repeat("7", 2_000_000)) + "]}"
-            : "{\"level\":1,\"x\":" + new string('[', 10_000) + new string(']', 10_000) + "}";
+            : "{\"level\":1,\"x\":" + new string('[', 40_000) + new string(']', 40_000) + "}";
 
         Assert.Null(SaveFile.Parse(text));
     }

@@ -109,7 +109,6 @@ public class SaveFileTests
         { "wrong type", "{\"level\":\"three\"}" },
         { "null list", "{\"level\":3,\"unlockedWeapons\":null}" },
         { "trailing text", "{\"level\":3} extra" },
-        { "deeply nested", "{\"level\":3,\"x\":{\"a\":{\"b\":{\"c\":{\"d\":1}}}}}" },
         { "oversized", "{\"level\":3,\"unlockedWeapons\":[" + string.Join(",", Enumerable.Repeat("1", 40_000)) + "]}" },
         { "coins beyond a float", "{\"level\":3,\"coins\":1e39}" },
         { "coins below a float", "{\"level\":3,\"coins\":-1e39}" },
@@ -164,6 +163,28 @@ public class SaveFileTests
         Assert.Equal((2, 5f, true, -1), (data.Level, data.Coins, data.Tutorial, data.WeaponId));
         Assert.Empty(data.UnlockedCharacters);
         Assert.Equal(0, rig.Warnings());
+    }
+
+    // Written by an editor or a later version of the game: the record is in there, and nothing is kept aside.
+    public static TheoryData<string, byte[]> ReadableAsTheyCome => new()
+    {
+        { "a byte-order mark", [0xEF, 0xBB, 0xBF, .. Encoding.ASCII.GetBytes(Customised(4))] },
+        { "an unknown member five deep", Encoding.ASCII.GetBytes(Customised(4).Replace("}", ",\"x\":{\"a\":{\"b\":{\"c\":{\"d\":1}}}}}", StringComparison.Ordinal)) },
+        { "an unknown member 20,000 deep", Encoding.ASCII.GetBytes(Customised(4).Replace("}", ",\"x\":" + new string('[', 20_000) + new string(']', 20_000) + "}", StringComparison.Ordinal)) },
+        { "a mark and a deep member", [0xEF, 0xBB, 0xBF, .. Encoding.ASCII.GetBytes("{\"later\":{\"a\":[[[[[{\"b\":[]}]]]]]}," + Customised(4)[1..])] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadableAsTheyCome))]
+    public void A_record_with_a_byte_order_mark_or_deep_unknown_members_is_read(string why, byte[] bytes)
+    {
+        using var rig = new LevelRig();
+        File.WriteAllBytes(rig.SavePath, bytes);
+        _ = new LevelScene(rig, 2);
+        Assert.True(GameManager.PlayerData.Level == 4, why);
+        Assert.Equal(1234.5f, GameManager.PlayerData.Coins);
+        Assert.Equal(0, rig.Warnings());
+        Assert.Equal(bytes, File.ReadAllBytes(rig.SavePath));
     }
 
     [Fact]
@@ -284,5 +305,57 @@ public class SaveFileTests
         File.Delete(rig.SavePath);
         _ = new LevelScene(rig, 2);
         Assert.Equal(0, GameManager.PlayerData.Level);
+    }
+
+    // The old file stays readable while the disk is full: each level's start must not take it over the
+    // run's newer record, nor after the space comes back until a save has gone through.
+    [Fact]
+    public void While_the_disk_is_full_every_win_counts_and_the_older_file_never_replaces_the_run_s_record()
+    {
+        using var disk = SquadSpan.Tests.SmallDisk.TryMount(64, out string whyNot);
+        if (disk is null)
+        {
+            Assert.Skip(whyNot);
+            return;
+        }
+
+        using var rig = new LevelRig(Path.Combine(disk.Path, "data"));
+        File.WriteAllText(rig.SavePath, Customised(4));
+        _ = new LevelScene(rig, 2);
+        disk.Fill();
+        for (int win = 1; win <= 3; win++)
+        {
+            GameManager.GameOver(true);
+            _ = new LevelScene(rig, 2);
+            Assert.Equal(4 + win, GameManager.PlayerData.Level);
+        }
+
+        Assert.Equal(Customised(4), File.ReadAllText(rig.SavePath));
+        Assert.Equal(1, rig.Warnings());
+
+        disk.Free();
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(7, GameManager.PlayerData.Level);
+        GameManager.GameOver(true);
+        Assert.Equal(Customised(8), File.ReadAllText(rig.SavePath));
+
+        // Written again, the file is the record once more: a deleted one is a fresh start.
+        File.Delete(rig.SavePath);
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(0, GameManager.PlayerData.Level);
+    }
+
+    [Fact]
+    public void A_file_put_back_to_an_earlier_level_while_playing_does_not_take_the_run_back()
+    {
+        using var rig = new LevelRig();
+        File.WriteAllText(rig.SavePath, Customised(9));
+        _ = new LevelScene(rig, 2);
+        GameManager.GameOver(true);
+        File.WriteAllText(rig.SavePath, Customised(3)); // an old copy restored over it
+        _ = new LevelScene(rig, 2);
+        Assert.Equal(10, GameManager.PlayerData.Level);
+        GameManager.GameOver(true);
+        Assert.Equal(Customised(11), File.ReadAllText(rig.SavePath));
     }
 }

@@ -8,10 +8,16 @@ internal sealed class LevelRig : IDisposable
     public const float Frame = 1f / 60f;
 
     public LevelRig()
+        : this(SquadSpan.Tests.TestRun.Folder("level"))
     {
-        DataDir = SquadSpan.Tests.TestRun.Folder("level");
+    }
+
+    /// <summary>A rig whose data folder is <paramref name="dataDir"/> (made when missing).</summary>
+    public LevelRig(string dataDir)
+    {
+        DataDir = dataDir;
         Directory.CreateDirectory(DataDir);
-        Runtime = new Runtime(DataDir);
+        Runtime = SquadSpan.Tests.TestRun.NewRuntime(DataDir);
         Runtime.Log.AddSink(Log);
     }
 
@@ -32,7 +38,13 @@ internal sealed class LevelRig : IDisposable
     public void Run(float seconds)
     {
         double end = Runtime.Time.FrameTime + seconds - 1e-6f;
-        while (Runtime.Time.FrameTime < end) Step();
+        // Ten times the frames of full speed: slow motion passes, a clock that stands still fails.
+        int frames = (int)(seconds / Frame * 10f) + 600;
+        while (Runtime.Time.FrameTime < end)
+        {
+            Assert.True(frames-- > 0, $"game time stood still at {Runtime.Time.FrameTime:F2} s");
+            Step();
+        }
     }
 
     public void Press()

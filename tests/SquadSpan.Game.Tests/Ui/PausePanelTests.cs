@@ -109,7 +109,7 @@ public class PausePanelTests
 
         var expected = new GameSettings { MasterVolume = 0.8f, EffectsVolume = 0.9f, MusicVolume = 0.7f, Mute = true, FullScreen = true, ReducedMotion = true, HoldToggle = true };
         Assert.Equal(expected, SettingsStore.Of(hud.Runtime).Current);
-        Assert.Equal(expected, SettingsStore.Of(new Runtime(hud.Rig.DataDir)).Current);
+        Assert.Equal(expected, SettingsStore.Of(SquadSpan.Tests.TestRun.NewRuntime(hud.Rig.DataDir)).Current);
         Assert.Equal(("80%", "90%", "70%", "ON"), (hud.Text("MasterTxt"), hud.Text("EffectsTxt"), hud.Text("MusicTxt"), hud.Node("MuteBtn").Find("Label")!.GetComponent<UIText>()!.text));
 
         // A key changes a setting while the page is open: the page follows.
@@ -143,5 +143,23 @@ public class PausePanelTests
         Assert.False(GamePause.Toggle(rig.Runtime));
         GamePause.Pause(rig.Runtime);
         Assert.False(rig.Runtime.Paused);
+    }
+
+    // A win has raised the record: the label and NEXT name the next level, so a restart plays that one.
+    [Theory]
+    [InlineData(true, "Level1", "LEVEL 2")]
+    [InlineData(false, "Level0", "LEVEL 1")]
+    public void Restart_after_a_level_ended_plays_the_level_the_record_points_to(bool won, string scene, string label)
+    {
+        using var pilot = new Content.ScenePilot("Level0");
+        var rt = pilot.Runtime;
+        rt.Build(_ => GameManager.GameOver(won));
+        GamePause.Pause(rt);
+        rt.Build(_ => GameManager.UI.pausePanel!.OnClickRestart());
+        for (int i = 0; i < 120 && rt.Scenes.ActiveSceneName == "Level0" == won; i++) rt.Step(1f / 60f);
+        for (int i = 0; i < 10; i++) rt.Step(1f / 60f);
+
+        Assert.Equal(scene, rt.Scenes.ActiveSceneName);
+        Assert.Equal(label, GameManager.UI.levelTxt.text);
     }
 }

@@ -88,6 +88,31 @@ public sealed class ProgramProcessTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task On_a_full_disk_every_win_counts_the_level_on_from_the_run_s_own_record()
+    {
+        using var disk = SmallDisk.TryMount(64, out string whyNot);
+        if (disk is null)
+        {
+            Assert.Skip(whyNot);
+            return;
+        }
+
+        string data = Path.Combine(disk.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "squadspan.dat"), "{\"level\":5}");
+        disk.Fill();
+        string program = Path.Combine(AppContext.BaseDirectory, "SquadSpan.dll");
+        var (code, stdout, stderr) = await RunWithOutput($"exec \"{DotnetHost()}\" \"{program}\" --headless --autoplay perfect --levels 8 --data-dir \"{data}\"");
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        string[] lines = stdout.Split('\n');
+        Assert.Equal(8, lines.Length);
+        for (int i = 0; i < lines.Length; i++) Assert.StartsWith($"level {6 + i} (", lines[i], StringComparison.Ordinal);
+        Assert.Contains("The save file", stderr, StringComparison.Ordinal);
+        Assert.Equal("{\"level\":5}", File.ReadAllText(Path.Combine(data, "squadspan.dat")));
+    }
+
     private static string DotnetHost()
     {
         string? host = Environment.ProcessPath;
@@ -96,27 +121,15 @@ public sealed class ProgramProcessTests : IDisposable
 
     private static async Task<(int Code, string Stderr)> Run(string shellLine)
     {
-        var info = new ProcessStartInfo("/bin/sh", ["-c", shellLine])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = false,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(info)!;
-        var ct = TestContext.Current.CancellationToken;
-        string stderr = await process.StandardError.ReadToEndAsync(ct);
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        timeout.CancelAfter(TimeSpan.FromSeconds(60));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw;
-        }
+        var (code, _, stderr) = await RunWithOutput(shellLine);
+        return (code, stderr);
+    }
 
-        return (process.ExitCode, stderr.Trim());
+    // A wall-clock cap over the whole run, reads included: a program that hangs fails the test.
+    private static async Task<(int Code, string Stdout, string Stderr)> RunWithOutput(string shellLine)
+    {
+        var result = await ChildProcess.RunAsync(new ProcessStartInfo("/bin/sh", ["-c", shellLine]), TimeSpan.FromSeconds(60));
+        Assert.False(result.TimedOut, $"still running after 60 s: {shellLine}");
+        return (result.Code, result.Stdout, result.Stderr);
     }
 }

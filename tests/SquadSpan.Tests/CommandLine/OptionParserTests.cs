@@ -46,6 +46,8 @@ public class OptionParserTests
     [InlineData("--data-dir", "", "--data-dir needs a folder, not ''.")]
     [InlineData("--data-dir", "  ", "--data-dir needs a folder, not '  '.")]
     [InlineData("--screenshot", "", "--screenshot needs a file name, not ''.")]
+    [InlineData("--trace", "", "--trace needs a file name, not ''.")]
+    [InlineData("--trace", " ", "--trace needs a file name, not ' '.")]
     public void An_empty_path_is_refused_by_name(string option, string value, string expected)
     {
         Assert.False(OptionParser.TryParse([option, value], out _, out var error));
