@@ -81,6 +81,8 @@ public sealed partial class GameManager : Component
         levelEnded = false;
         createdAt = Time.FrameTime;
         UseStorage(Runtime.Storage);
+        var audio = GameAudio.Of(Runtime);
+        (audio.Mood, audio.Fighting, audio.Crowd) = (MusicMood.Title, false, 0);
 
         if (clearAll) ClearSave();
         playerData = Load();
@@ -105,6 +107,7 @@ public sealed partial class GameManager : Component
     {
         if (status != Status.NOT_STARTED) return;
         status = Status.STARTED;
+        if (Instance is { } level) GameAudio.Of(level.Runtime).Mood = MusicMood.Level;
         GA.Instance?.OnStageStart(playerData.level, LevelName);
     }
 

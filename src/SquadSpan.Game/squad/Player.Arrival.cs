@@ -74,6 +74,7 @@ public sealed partial class Player
             if (!agents[i].killed) agents[i].Run();
         if (currentBlock.leaderEnemy is not { } enemyLeader) return;
         enemyLeader.onLeaderKilledEvent.Add(OnKilledLeader);
+        GameAudio.Of(Runtime).Mood = MusicMood.Castle;
         Fight(enemyLeader.Node);
         enemyLeader.BeginFight(Enemy.CastleFight);
     }
