@@ -98,6 +98,8 @@ public sealed partial class GameManager : Component
             ui.RefreshCoins(playerData.coins);
         }
         InitBlocks();
+        if (ui is not null && blocks.Length > 0 && blocks[^1].ChildCount > 0 && blocks[^1].GetChild(0).GetComponent<Block>() is { leaderEnemy: { } guard })
+            ui.SetCastleGuards(guard.enemiesCount + 1);
         Player?.Init();
         ui?.SwitchScreen(UIManager.Screen.MENU_PANEL);
         if (Player is { } squad) squad.currentBlock = blocks[0].GetChild(0).GetComponent<Block>()!;

@@ -278,9 +278,17 @@ public sealed class GameAppTests : IDisposable
         Assert.StartsWith("level 1 (Level0) won squad=", fresh, StringComparison.Ordinal);
         foreach (double start in new[] { 524288.0, 16777216.0, 1e9 })
         {
-            Assert.Equal((start, fresh), (start, PlayLevelFrom(start)));
+            // The same play; the time, printed to a tenth, may round either way from a clock that far on.
+            string later = PlayLevelFrom(start);
+            Assert.Equal((start, WithoutTime(fresh)), (start, WithoutTime(later)));
+            Assert.Equal(Seconds(fresh), Seconds(later), 0.1001f);
         }
     }
+
+    private static string WithoutTime(string line) => line[..line.LastIndexOf(" time=", StringComparison.Ordinal)];
+
+    private static float Seconds(string line) =>
+        float.Parse(line[(line.LastIndexOf('=') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
 
     private string PlayLevelFrom(double start)
     {
