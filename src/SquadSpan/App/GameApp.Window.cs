@@ -15,7 +15,14 @@ public sealed partial class GameApp
         // The sounds are made while the window opens.
         var sounds = Task.Run(SoundLibrary.Build);
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // A Retina framebuffer; elsewhere the window library already follows the desktop's scale.
+        if (OperatingSystem.IsMacOS())
+        {
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(360, 640, "Squad Span");
         if (!Raylib.IsWindowReady())
         {
@@ -33,7 +40,11 @@ public sealed partial class GameApp
             using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds);
             soundOutput = sound;
             Start(window.ViewWidth, window.ViewHeight);
-            return Play(window, sound, screenshots, error);
+            var store = SettingsStore.Of(Runtime!);
+            WindowPlacement.Restore(store.Current.Window);
+            int status = Play(window, sound, screenshots, error);
+            WindowPlacement.Remember(store, window.IsFullScreen);
+            return status;
         }
         catch (UsageException e)
         {
@@ -54,7 +65,7 @@ public sealed partial class GameApp
         window.ShareSprites(extractor);
         var list = new DrawList();
         bool shotTaken = options.ScreenshotFile is null;
-        Raylib.SetTargetFPS(runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60);
+        var devices = new RaylibDevices();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
@@ -62,18 +73,13 @@ public sealed partial class GameApp
         bool pausedAt = options.PauseAt is null;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            if (window.HandleKeys(runtime, pauseOnFocusLoss: Autoplayer is null))
-            {
-                break;
-            }
-
-            screenshots.Poll(window);
             if (window.Refit())
             {
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
             }
 
-            window.FeedInput(runtime.Input);
+            var keys = ReadDevices(devices, window.View);
+            window.Follow(runtime, keys, pauseOnFocusLoss: Autoplayer is null);
             double now = clock.Elapsed.TotalSeconds;
             Frame(first ? HeadlessFrame : (float)(now - last));
             sound?.Update();
@@ -92,8 +98,14 @@ public sealed partial class GameApp
                 }
             }
 
+            if (runtime.QuitRequested)
+            {
+                break;
+            }
+
             extractor.Extract(runtime, list);
             window.Draw(list, extractor);
+            screenshots.Take(window, keys.Screenshots);
             if (!shotTaken && runtime.Time.FrameTime >= options.ScreenshotAt)
             {
                 shotTaken = true;

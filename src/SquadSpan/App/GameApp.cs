@@ -21,6 +21,7 @@ public sealed partial class GameApp
     private ISoundOutput? soundOutput;
     private TraceFile? trace;
     private int levelsEnded;
+    private readonly DeviceInput deviceInput = new();
 
     public GameApp(GameOptions options, TextWriter output)
         : this(options, output, GameScenes.Register)
@@ -206,7 +207,20 @@ public sealed partial class GameApp
         }
 
         runtime.Step(realDelta);
+        // Esc in a scene with no pause panel (a side scene) ends the program, as its close button does.
+        if (!GamePause.Answer(runtime))
+        {
+            runtime.Quit();
+        }
+
         GameAudio.Of(runtime).EndFrame();
+    }
+
+    /// <summary>The devices' frame into the runtime's input; the window's own keys handed back.</summary>
+    internal WindowKeys ReadDevices(IInputDevices devices, ViewArea view)
+    {
+        var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
+        return deviceInput.Read(devices, runtime.Input, view);
     }
 
     /// <summary>Leaves the static level signal and closes the trace and the logs the run kept open.</summary>

@@ -35,14 +35,24 @@ public sealed record GameOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
     /// <summary>What --help prints: the options, then the keys the window answers to.</summary>
     public static string HelpText
     {
         get
         {
-            var text = new System.Text.StringBuilder(Usage);
+            var text = new System.Text.StringBuilder();
+            text.Append(Game.GameInfo.Title).Append(' ').Append(Game.GameInfo.Version).Append("\n\n");
+            text.Append(Usage);
             text.Append("\n\nKeys:\n");
             foreach (var (key, action) in Game.GameInfo.Keys)
+            {
+                text.Append("  ").Append(key.PadRight(22)).Append(' ').Append(action).Append('\n');
+            }
+
+            text.Append("\nMenus (pause, settings, end screens):\n");
+            foreach (var (key, action) in MenuKeys)
             {
                 text.Append("  ").Append(key.PadRight(22)).Append(' ').Append(action).Append('\n');
             }
@@ -50,6 +60,16 @@ public sealed record GameOptions
             return text.ToString().TrimEnd('\n');
         }
     }
+
+    /// <summary>The keys and pad buttons of the pages, as --help and the README show them.</summary>
+    public static readonly (string Key, string Action)[] MenuKeys =
+    [
+        ("Arrows, Tab, d-pad", "move the focus (the gold frame)"),
+        ("Enter, Space, pad A", "press the button in focus (NEXT or RETRY on an end screen)"),
+        ("Esc, pad B", "back out of a page; in play, pause"),
+        ("pad Start", "pause or resume"),
+        ("pad A in play", "hold to grow the plank, as Space does"),
+    ];
 
     public const string Usage = """
         Usage: SquadSpan [options]
@@ -69,6 +89,7 @@ public sealed record GameOptions
                                   knockout, arrival, level end) for scripts
           --pause-at SECONDS      pause at this game time, as Esc does (needs the window)
           --pause-page PAGE       the page that pause opens on: pause or settings
+          --version               show the version, the build's commit and the runtime
           --help                  show this text
         """;
 }

@@ -7,7 +7,8 @@ namespace SquadSpan.Tests.Rendering;
 
 /// <summary>
 /// The screen the window tests draw on: the one DISPLAY names, or else a virtual screen of our own under
-/// Xvfb, started for the test run and stopped after it. Without either, window tests skip with the reason.
+/// Xvfb, started for the test run and stopped after it. Without either, window tests skip with the reason;
+/// with Xvfb installed but no screen coming up they fail, for that machine should draw and cannot.
 /// </summary>
 public sealed partial class VirtualScreen : IDisposable
 {
@@ -16,8 +17,13 @@ public sealed partial class VirtualScreen : IDisposable
     private Process? xvfb;
 
     public VirtualScreen()
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), FindOnPath("Xvfb"))
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    /// <summary>Uses <paramref name="display"/> when set, else starts <paramref name="program"/> (Xvfb) when given.</summary>
+    internal VirtualScreen(string? display, string? program)
+    {
         if (!string.IsNullOrEmpty(display))
         {
             Available = true;
@@ -31,23 +37,26 @@ public sealed partial class VirtualScreen : IDisposable
             return;
         }
 
-        string? program = FindOnPath("Xvfb");
         if (program is null)
         {
             SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb), so no window can open here";
             return;
         }
 
-        for (int n = FirstDisplay; n < FirstDisplay + 40 && xvfb is null; n++)
+        string said = "";
+        bool hung = false;
+        for (int n = FirstDisplay; n < FirstDisplay + 40 && xvfb is null && !hung; n++)
         {
             // A lock whose server is gone does not hold the number: Xvfb clears such a lock itself.
             if (InUse(n)) continue;
-            xvfb = Start(program, n);
+            xvfb = Start(program, n, out said, out hung);
         }
 
         if (xvfb is null)
         {
-            SkipReason = "Xvfb is installed but no virtual screen would start";
+            // A server that runs without opening its screen will not do better on another number.
+            Problem = $"Xvfb ({program}) is installed but no virtual screen came up{(hung ? " within 10 s" : "")}"
+                + (said.Length > 0 ? $"; it said: {said}" : "");
             return;
         }
 
@@ -60,14 +69,23 @@ public sealed partial class VirtualScreen : IDisposable
     /// <summary>Why window tests are skipped, when they are.</summary>
     public string SkipReason { get; } = "";
 
+    /// <summary>Why window tests fail: a screen should have come up and did not.</summary>
+    public string Problem { get; } = "";
+
     /// <summary>The screen the tests draw on, for their output.</summary>
     public string Description { get; private set; } = "";
 
     /// <summary>Skips the calling test, with the reason, when no window can open.</summary>
     public void RequireWindow()
     {
-        if (!Available) Assert.Skip(SkipReason);
+        if (Refusal is not { } refusal) return;
+        if (refusal.Fail) Assert.Fail(refusal.Why);
+        Assert.Skip(refusal.Why);
     }
+
+    /// <summary>Why a window test cannot go on here, and whether that fails it or skips it; none when it can.</summary>
+    internal (bool Fail, string Why)? Refusal =>
+        Problem.Length > 0 ? (true, Problem) : Available ? null : (false, SkipReason);
 
     public void Dispose()
     {
@@ -108,8 +126,10 @@ public sealed partial class VirtualScreen : IDisposable
         }
     }
 
-    private Process? Start(string program, int n)
+    private Process? Start(string program, int n, out string said, out bool hung)
     {
+        said = "";
+        hung = false;
         var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
@@ -119,8 +139,12 @@ public sealed partial class VirtualScreen : IDisposable
         foreach (string arg in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
         var process = Process.Start(start);
         if (process is null) return null;
+        var lastError = new string[1];
         process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrWhiteSpace(e.Data)) Volatile.Write(ref lastError[0], e.Data.Trim());
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
@@ -139,7 +163,11 @@ public sealed partial class VirtualScreen : IDisposable
             Thread.Sleep(50);
         }
 
-        if (!process.HasExited) process.Kill();
+        hung = !process.HasExited;
+        if (hung) process.Kill();
+        // Once it has gone, the untimed wait also takes in the last of what it wrote.
+        if (process.WaitForExit(5000)) process.WaitForExit();
+        said = Volatile.Read(ref lastError[0]) ?? "";
         process.Dispose();
         return null;
     }
