@@ -147,7 +147,7 @@ public sealed partial class GameManager : Component
     /// <summary>Pays coins into the record at once (saved with the next win or purchase) and shows them.</summary>
     public static void Pay(int coins)
     {
-        if (coins <= 0) return;
+        if (coins <= 0 || Instance is null) return;
         playerData.coins += coins;
         Instance?.ui?.RefreshCoins(playerData.coins);
     }

@@ -128,7 +128,7 @@ public sealed partial class UIManager
 
     /// <summary>The notice for a squad cut back to <paramref name="capacity"/> on arrival, <paramref name="cut"/> soldiers fewer.</summary>
     public static string TrimNotice(int capacity, int cut) =>
-        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind: +{1} coins", capacity, cut);
+        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind: +{1} {2}", capacity, cut, cut == 1 ? "coin" : "coins");
 
     public void EnableTapTapSlider(bool enable)
     {
