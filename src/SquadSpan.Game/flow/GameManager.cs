@@ -81,6 +81,8 @@ public sealed partial class GameManager : Component
         levelEnded = false;
         createdAt = Time.FrameTime;
         UseStorage(Runtime.Storage);
+        var audio = GameAudio.Of(Runtime);
+        (audio.Mood, audio.Fighting, audio.Crowd) = (MusicMood.Title, false, 0);
 
         if (clearAll) ClearSave();
         playerData = Load();
@@ -96,6 +98,8 @@ public sealed partial class GameManager : Component
             ui.RefreshCoins(playerData.coins);
         }
         InitBlocks();
+        if (ui is not null && blocks.Length > 0 && blocks[^1].ChildCount > 0 && blocks[^1].GetChild(0).GetComponent<Block>() is { leaderEnemy: { } guard })
+            ui.SetCastleGuards(guard.enemiesCount + 1);
         Player?.Init();
         ui?.SwitchScreen(UIManager.Screen.MENU_PANEL);
         if (Player is { } squad) squad.currentBlock = blocks[0].GetChild(0).GetComponent<Block>()!;
@@ -105,6 +109,7 @@ public sealed partial class GameManager : Component
     {
         if (status != Status.NOT_STARTED) return;
         status = Status.STARTED;
+        if (Instance is { } level) GameAudio.Of(level.Runtime).Mood = MusicMood.Level;
         GA.Instance?.OnStageStart(playerData.level, LevelName);
     }
 

@@ -141,7 +141,9 @@ public sealed partial class Player
 
     private void Land(Road road)
     {
-        GameTrace.Of(Runtime).Landing(road.rank, road.block is { } landed ? BlockIndex(landed) : -1);
+        // A miss applies no gate, whatever lay near its end.
+        var gate = road.block is not null ? road.multiplier : null;
+        GameTrace.Of(Runtime).Landing(road.rank, road.block is { } landed ? BlockIndex(landed) : -1, gate, road.offset);
         if (road.block is not null)
         {
             OnPlaced(road);

@@ -37,13 +37,17 @@ public sealed partial class GameApp
         try
         {
             using var window = new GameWindow();
-            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds);
-            soundOutput = sound;
+            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds, fedByFrames: options.AudioOut is not null);
+            soundOutput = sound?.Mixer;
+            if (sound is not null && options.AudioOut is not null) feedDevice = (block, n) => sound.Feed(block.AsSpan(0, n));
             Start(window.ViewWidth, window.ViewHeight);
             var store = SettingsStore.Of(Runtime!);
             WindowPlacement.Restore(store.Current.Window);
-            int status = Play(window, sound, screenshots, error);
+            int status = Play(window, screenshots, error);
             WindowPlacement.Remember(store, window.IsFullScreen);
+            // A run that played its levels out lets the last stinger ring; a closed window only fades.
+            if (LevelsDone) EndMix(realTime: true);
+            else if (sound is not null) FadeNow(sound.Mixer);
             return status;
         }
         catch (UsageException e)
@@ -58,7 +62,13 @@ public sealed partial class GameApp
         }
     }
 
-    private int Play(GameWindow window, RaylibSoundOutput? sound, ScreenshotKey screenshots, TextWriter error)
+    private static void FadeNow(SoundMixer mixer)
+    {
+        mixer.FadeOut(ClosingFade);
+        Thread.Sleep(TimeSpan.FromSeconds(ClosingFade * 2));
+    }
+
+    private int Play(GameWindow window, ScreenshotKey screenshots, TextWriter error)
     {
         var runtime = Runtime!;
         var extractor = new SceneExtractor();
@@ -82,7 +92,6 @@ public sealed partial class GameApp
             window.Follow(runtime, keys, pauseOnFocusLoss: Autoplayer is null);
             double now = clock.Elapsed.TotalSeconds;
             Frame(first ? HeadlessFrame : (float)(now - last));
-            sound?.Update();
             first = false;
             last = now;
             if (!pausedAt && runtime.Time.FrameTime >= options.PauseAt)

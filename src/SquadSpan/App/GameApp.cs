@@ -20,6 +20,8 @@ public sealed partial class GameApp
     private TextWriter? warnings;
     private ISoundOutput? soundOutput;
     private TraceFile? trace;
+    private SoundMixer? mixer;
+    private AudioOutFile? audioOut;
     private int levelsEnded;
     private readonly DeviceInput deviceInput = new();
 
@@ -60,6 +62,12 @@ public sealed partial class GameApp
         if ((CombinationProblem() ?? UsageProblem()) is { } usage)
         {
             error.WriteLine(usage);
+            return ExitCodes.Usage;
+        }
+
+        if (options.AudioOut is { } wav && AudioOutFile.Refusal(wav, DataFolder(options)) is { } refused)
+        {
+            error.WriteLine($"The audio file {wav} will not be written: {refused}.");
             return ExitCodes.Usage;
         }
 
@@ -130,6 +138,16 @@ public sealed partial class GameApp
             probe!.Dispose();
         }
 
+        if (options.AudioOut is { } wav)
+        {
+            if (!AudioOutFile.TryOpen(wav, folder, out var probe, out problem))
+            {
+                return false;
+            }
+
+            probe!.Dispose();
+        }
+
         problem = "";
         return true;
     }
@@ -159,7 +177,19 @@ public sealed partial class GameApp
             runtime.Log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
         }
 
-        // Headless and deviceless runs keep the silent output, which still records every request.
+        // Headless and deviceless runs keep the silent output, which still records every request,
+        // unless the mix is to be written: then the mixer plays, as it would on the device.
+        if (options.AudioOut is { } wav)
+        {
+            if (!AudioOutFile.TryOpen(wav, DataFolder(options), out audioOut, out string audioProblem))
+            {
+                throw new UsageException(audioProblem);
+            }
+
+            soundOutput ??= new SoundMixer(SoundLibrary.Build());
+        }
+
+        mixer = soundOutput as SoundMixer;
         var audio = soundOutput is null ? GameAudio.Of(runtime) : GameAudio.Attach(runtime, soundOutput);
 
         // Read before the first scene, so a bad settings file is reported once, up front.
@@ -208,6 +238,7 @@ public sealed partial class GameApp
             Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
         }
 
+        RenderMix(realDelta);
         runtime.Step(realDelta);
         // Esc in a scene with no pause panel (a side scene) ends the program, as its close button does.
         if (!GamePause.Answer(runtime))
@@ -229,6 +260,13 @@ public sealed partial class GameApp
     public void Stop()
     {
         GameManager.LevelEnded.Remove(OnLevelEnded);
+        if (audioOut is not null)
+        {
+            EndMix(realTime: false);
+            audioOut.Dispose();
+            audioOut = null;
+        }
+
         trace?.Dispose();
         trace = null;
         Runtime?.Storage.CloseAppends();

@@ -33,6 +33,9 @@ public sealed record GameOptions
     /// <summary>Writes one JSON object a line per game event to this file.</summary>
     public string? TraceFile { get; init; }
 
+    /// <summary>Writes what the game's mixer plays to this WAV file, in the game's time.</summary>
+    public string? AudioOut { get; init; }
+
     public bool Help { get; init; }
 
     public bool Version { get; init; }
@@ -87,6 +90,8 @@ public sealed record GameOptions
           --level N               play level N (1 and on; from 7 the levels are made from their number)
           --trace FILE            one JSON object a line per game event (landing, gate, count, fight,
                                   knockout, arrival, level end) for scripts
+          --audio-out FILE.wav    write what the game's mixer plays (48 kHz mono, in the game's
+                                  time, the ending's stinger let ring) to a WAV file
           --pause-at SECONDS      pause at this game time, as Esc does (needs the window)
           --pause-page PAGE       the page that pause opens on: pause or settings
           --version               show the version, the build's commit and the runtime

@@ -66,6 +66,15 @@ public static class OptionParser
                     if (!TryPath(args, ref i, "a file name", out var trace, ref error)) return false;
                     options = options with { TraceFile = trace };
                     break;
+                case "--audio-out":
+                    if (!TryPath(args, ref i, "a file name", out var wav, ref error)) return false;
+                    if (!wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--audio-out writes WAV files: give a file name ending in .wav, not '{wav}'.";
+                        return false;
+                    }
+                    options = options with { AudioOut = wav };
+                    break;
                 case "--pause-at":
                     if (!TryValue(args, ref i, out var pauseAt, ref error)) return false;
                     if (!TrySeconds(pauseAt, out float pauseSeconds))

@@ -312,14 +312,13 @@ public class PlayerSquadTests
     }
 
     [Theory]
-    [InlineData(54.9f, 55f, 60f)]
-    [InlineData(55f, 65f, 70f)]
-    [InlineData(64.9f, 65f, 70f)]
-    [InlineData(65f, 95f, 82f)]
-    [InlineData(94.9f, 95f, 82f)]
-    [InlineData(0f, 55f, 60f)]
-    public void Plank_limit_and_zoom_by_gap(float gap, float limit, float zoom) =>
-        Assert.Equal((limit, zoom), Player.PlankLimit(gap));
+    [InlineData(54.9f, 55f)]
+    [InlineData(55f, 65f)]
+    [InlineData(64.9f, 65f)]
+    [InlineData(65f, 95f)]
+    [InlineData(94.9f, 95f)]
+    [InlineData(0f, 55f)]
+    public void Plank_limit_by_gap(float gap, float limit) => Assert.Equal(limit, Player.PlankLimit(gap));
 
     [Theory]
     [InlineData(95f)]
