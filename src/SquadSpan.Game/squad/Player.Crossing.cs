@@ -30,6 +30,11 @@ public sealed partial class Player
             smokeFx.Play();
             GameAudio.Of(Runtime).Play(Sounds.Land);
         }
+        else
+        {
+            // The tip comes down on nothing: the player hears the miss at once, not at the loss.
+            GameAudio.Of(Runtime).Play(Sounds.Miss);
+        }
         RunLater(LandingDelay, land ??= Land, road);
     }
 
