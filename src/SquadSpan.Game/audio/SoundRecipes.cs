@@ -12,6 +12,7 @@ internal static partial class SoundRecipes
             case Sounds.PlankGrow: PlankGrow(b); break;
             case Sounds.PlankTip: PlankTip(b); break;
             case Sounds.Land: Land(b); break;
+            case Sounds.Miss: Miss(b); break;
             case Sounds.Perfect: Perfect(b); break;
             case Sounds.Almost: Almost(b); break;
             case Sounds.GateAdd: GateAdd(b); break;
@@ -53,6 +54,16 @@ internal static partial class SoundRecipes
         Synth.Note(b, 0, 0.1, 780, 560, Waveform.Sine, 0.3, attack: 0.001, decay: 0.025);
         Synth.Noise(b, 0, 0.12, 2200, 400, 0.9, attack: 0.001, decay: 0.03, seed: 23);
         Synth.Normalize(b, 0.85f);
+    }
+
+    // Nothing under the far end: a hollow whistle sliding away and a swish falling with the plank, no thud.
+    private static void Miss(float[] b)
+    {
+        double len = Seconds(b);
+        Synth.Note(b, 0, len, 820, 150, Waveform.Triangle, 0.6, attack: 0.005, decay: 0.3, vibrato: 0.02);
+        Synth.Note(b, 0, len * 0.8, 410, 90, Waveform.Sine, 0.35, attack: 0.005, decay: 0.25);
+        Synth.Noise(b, 0, len * 0.6, 1600, 250, 0.5, attack: 0.02, decay: 0.18, seed: 71);
+        Synth.Normalize(b, 0.6f);
     }
 
     // A bright bell arpeggio up to the high C.
