@@ -56,13 +56,15 @@ internal static partial class SoundRecipes
         Synth.Normalize(b, 0.85f);
     }
 
-    // Nothing under the far end: a hollow whistle sliding away and a swish falling with the plank, no thud.
+    // The plank goes over into the gap: a whistle falling away, a wobble in it, and a far-off knock.
     private static void Miss(float[] b)
     {
         double len = Seconds(b);
-        Synth.Note(b, 0, len, 820, 150, Waveform.Triangle, 0.6, attack: 0.005, decay: 0.3, vibrato: 0.02);
-        Synth.Note(b, 0, len * 0.8, 410, 90, Waveform.Sine, 0.35, attack: 0.005, decay: 0.25);
-        Synth.Noise(b, 0, len * 0.6, 1600, 250, 0.5, attack: 0.02, decay: 0.18, seed: 71);
+        Synth.Note(b, 0, 0.65, 880, 190, Waveform.Triangle, 0.5, attack: 0.01, decay: 0.5, vibrato: 0.02);
+        Synth.Note(b, 0, 0.65, 1320, 285, Waveform.Sine, 0.15, attack: 0.01, decay: 0.35, vibrato: 0.02);
+        Synth.Note(b, 0.62, len - 0.62, 160, 70, Waveform.Sine, 0.45, attack: 0.003, decay: 0.08);
+        Synth.Note(b, 0.62, 0.15, 480, 300, Waveform.Triangle, 0.25, attack: 0.002, decay: 0.04);
+        Synth.Noise(b, 0.62, 0.12, 1500, 300, 0.35, attack: 0.002, decay: 0.03, seed: 29);
         Synth.Normalize(b, 0.6f);
     }
 

@@ -105,12 +105,6 @@ public sealed partial class Control
             road.offset = distance;
         }
 
-        // A miss shows and sounds the moment the tip finds nothing; the squad's own response follows.
-        if (road.block is null)
-        {
-            road.Fall();
-            GameAudio.Of(Runtime).Play(Sounds.Miss);
-        }
         onRoadPlacedEvent.Invoke(road);
         if (landed is not null) HideMultipliers(landed);
     }
