@@ -12,6 +12,12 @@ public sealed partial class GameApp
     private int RunWindow(TextWriter error)
     {
         warnings = error;
+        if (!FileLimit.TryEnsure(FileLimit.ForWindow, out ulong allowed))
+        {
+            error.WriteLine($"The window needs at least {FileLimit.ForWindow} open files and this process may have {allowed} (ulimit -n): raise the limit, or run with --headless.");
+            return ExitCodes.Environment;
+        }
+
         // The sounds are made while the window opens.
         var sounds = Task.Run(SoundLibrary.Build);
         RaylibLog.Install();

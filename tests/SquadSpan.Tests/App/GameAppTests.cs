@@ -66,8 +66,8 @@ public sealed class GameAppTests : IDisposable
     [InlineData(false, "/tmp", ":0", null, "")]
     [InlineData(false, "/tmp", null, null, "No display was found (DISPLAY is not set): run with --headless, or start a virtual screen such as Xvfb and set DISPLAY.")]
     [InlineData(false, "/tmp", null, "wayland-0", "No X display was found (only WAYLAND_DISPLAY is set, and the window needs X11 or XWayland): set DISPLAY, or run with --headless.")]
-    [InlineData(false, "/tmp", ":404", null, "The display ':404' does not answer: check DISPLAY, or run with --headless.")]
-    [InlineData(false, "/tmp", "garbage", null, "The display 'garbage' does not answer: check DISPLAY, or run with --headless.")]
+    [InlineData(false, "/tmp", ":404", null, "The display ':404' does not answer (waited ")]
+    [InlineData(false, "/tmp", "garbage", null, "The display 'garbage' does not answer (waited ")]
     [InlineData(true, "/proc/no-such-folder", null, null, "The data folder /proc/no-such-folder cannot be written")]
     public void The_checks_before_play_name_the_problem(bool headless, string dataDir, string? display, string? wayland, string expected)
     {
