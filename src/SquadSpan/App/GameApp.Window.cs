@@ -30,6 +30,14 @@ public sealed partial class GameApp
         }
 
         GameWindow.FitToMonitor();
+        DisplayLoss.Watch(() =>
+        {
+            // What a win could not write yet, the trace and the logs: kept before the process ends.
+            GameManager.SaveIfUnsaved();
+            Stop();
+            error.WriteLine($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' went away while the game was open; the progress is saved.");
+            error.Flush();
+        });
         using var screenshots = new ScreenshotKey(DataFolder(options)!, output);
         screenshots.DivertLibraryKey();
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using SquadSpan.App;
+using SquadSpan.Tests.Rendering;
 
 namespace SquadSpan.Tests.App;
 
@@ -9,39 +9,31 @@ public sealed partial class BusyDisplayTests
 {
     private const int Stop = 19;
     private const int Go = 18;
-    private const int Terminate = 15;
 
     [Fact]
     public async Task A_live_display_that_answers_late_is_waited_for()
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) { Assert.Skip("needs Linux with libX11"); return; }
         NativeLibrary.Free(x11);
-        string? program = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-        if (program is null) { Assert.Skip("Xvfb is not installed (apt-get install xvfb)"); return; }
+        if (XvfbServer.Find() is not { } program) { Assert.Skip("Xvfb is not installed (apt-get install xvfb)"); return; }
+        if (XvfbServer.FreeDisplay(200) is not int n || XvfbServer.Start(program, n) is not { } server) { Assert.Skip("no virtual screen would start"); return; }
 
-        int n = Enumerable.Range(200, 40).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
-        using var server = Process.Start(new ProcessStartInfo(program, [$":{n}", "-nolisten", "tcp"]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
         var ct = TestContext.Current.CancellationToken;
+        int pid = int.Parse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            for (int i = 0; i < 200 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) await Task.Delay(50, ct);
-            Assert.True(X11Display.Answers($":{n}"), "the virtual screen never came up");
-
             // Frozen longer than a single try would wait: the connection is taken, the reply comes late.
-            Assert.Equal(0, Signal(server.Id, Stop));
+            Assert.Equal(0, Signal(pid, Stop));
             var asking = Task.Run(() => X11Display.Answers($":{n}"), ct);
             await Task.Delay(TimeSpan.FromSeconds(6), ct);
-            Assert.Equal(0, Signal(server.Id, Go));
+            Assert.Equal(0, Signal(pid, Go));
             Assert.True(asking == await Task.WhenAny(asking, Task.Delay(TimeSpan.FromSeconds(30), ct)), "still asking");
             Assert.True(await asking, "a display that answers after six seconds was turned away");
         }
         finally
         {
-            // Asked to stop, the server removes its lock and socket; killed outright it would leave them.
-            _ = Signal(server.Id, Go);
-            _ = Signal(server.Id, Terminate);
-            if (!server.WaitForExit(5000)) server.Kill();
-            await server.WaitForExitAsync(ct);
+            _ = Signal(pid, Go);
+            XvfbServer.Stop(server);
         }
     }
 
