@@ -20,8 +20,7 @@ public class SideSceneWindowTests(ITestOutputHelper output, VirtualScreen screen
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
         string folder = TestRun.Folder("side");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Squad Span side scenes");
+        Assert.True(TestWindow.Show(540, 960, "Squad Span side scenes"), "The window did not open.");
         try
         {
             Assert.True(Raylib.IsWindowReady(), "The window did not open.");
@@ -57,7 +56,6 @@ public class SideSceneWindowTests(ITestOutputHelper output, VirtualScreen screen
         }
         finally
         {
-            Raylib.CloseWindow();
             Game.GameManager.LevelEnded.Clear();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }

@@ -20,8 +20,7 @@ public class UiOverWorldTests(ITestOutputHelper output, VirtualScreen screen)
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Squad Span layering test");
+        Assert.True(TestWindow.Show(540, 960, "Squad Span layering test"), "The window did not open.");
         Assert.True(Raylib.IsWindowReady(), "The window did not open.");
         string shot = Path.Combine(Path.GetTempPath(), $"squadspan-layers-{Environment.ProcessId}-{distance}.png");
         try
@@ -69,7 +68,6 @@ public class UiOverWorldTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }

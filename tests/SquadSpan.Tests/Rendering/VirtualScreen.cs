@@ -78,7 +78,9 @@ public sealed partial class VirtualScreen : IDisposable
     public void Dispose()
     {
         if (xvfb is null) return;
-        XvfbServer.Stop(xvfb);
+
+        // The window stays open until the process ends; its watchdog stops the screen then.
+        if (!TestWindow.IsOpen) XvfbServer.Stop(xvfb);
         xvfb = null;
     }
 

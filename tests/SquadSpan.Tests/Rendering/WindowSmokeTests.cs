@@ -39,7 +39,6 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }
@@ -105,7 +104,6 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             Game.GameManager.LevelEnded.Clear();
             Directory.Delete(folder, true);
         }
@@ -118,15 +116,8 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     public void Only_a_window_of_the_views_shape_is_drawn_into_directly(int width, int height, bool direct)
     {
         OpenWindow(width, height);
-        try
-        {
-            using var window = new GameWindow();
-            Assert.Equal(direct, window.DrawsDirect);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        using var window = new GameWindow();
+        Assert.Equal(direct, window.DrawsDirect);
     }
 
     [Fact]
@@ -187,7 +178,6 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }
@@ -197,9 +187,7 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Squad Span smoke test");
-        Assert.True(Raylib.IsWindowReady(), "The window did not open.");
+        Assert.True(TestWindow.Show(width, height, "Squad Span smoke test"), $"The window did not open at {width}x{height}.");
     }
 
     private static bool Near(Color c, Engine.Rgba want) =>
