@@ -13,25 +13,27 @@ internal static class LevelsBench
 {
     private static readonly AutoplayMode[] Modes = [AutoplayMode.Human, AutoplayMode.Good, AutoplayMode.Random, AutoplayMode.Perfect];
 
-    /// <summary>levels [seeds] [first seed] [jobs] [levels, e.g. 1,6]</summary>
+    /// <summary>levels [seeds] [first seed] [jobs] [levels, e.g. 1,6 or 1-60] [modes, e.g. human,perfect]</summary>
     public static int Run(string[] args)
     {
         var c = CultureInfo.InvariantCulture;
         int seeds = args.Length > 0 ? int.Parse(args[0], c) : 30;
         int first = args.Length > 1 ? int.Parse(args[1], c) : 1;
         int jobs = args.Length > 2 ? int.Parse(args[2], c) : Math.Max(1, Math.Min(8, Environment.ProcessorCount / 2));
-        // Levels as the player counts them, 1 to 6.
-        int[] levels = args.Length > 3 ? [.. args[3].Split(',').Select(s => int.Parse(s, c) - 1)] : [0, 1, 2, 3, 4, 5];
-        if (levels.Any(l => l < 0 || l >= SquadSpan.Game.GameScenes.LevelCount))
+        // Levels as the player counts them, from 1.
+        int[] levels = args.Length > 3 ? Levels(args[3]) : [0, 1, 2, 3, 4, 5];
+        if (levels.Length == 0 || levels.Any(l => l < 0))
         {
-            Console.Error.WriteLine($"levels are numbered 1 to {SquadSpan.Game.GameScenes.LevelCount}, not '{args[3]}'");
+            Console.Error.WriteLine($"levels are numbered from 1, as in 1,6 or 1-60, not '{args[3]}'");
             return 2;
         }
+
+        var modes = args.Length > 4 ? [.. args[4].Split(',').Select(m => Enum.Parse<AutoplayMode>(m, ignoreCase: true))] : Modes;
 
         var clock = Stopwatch.StartNew();
         var work = new List<string>();
         foreach (int level in levels)
-            foreach (var mode in Modes)
+            foreach (var mode in modes)
                 work.Add($"{level} {mode}");
 
         var runs = new List<LevelRun>();
@@ -48,6 +50,7 @@ internal static class LevelsBench
         });
 
         Print(runs, levels, seeds, first, clock.Elapsed.TotalSeconds, jobs);
+        PrintSameLayouts(levels);
         foreach (var f in failures) Console.WriteLine($"  worker problem: {f}");
         return failures.Count == 0 ? 0 : 1;
     }
@@ -78,8 +81,8 @@ internal static class LevelsBench
     private static void Print(List<LevelRun> runs, int[] levels, int seeds, int first, double seconds, int jobs)
     {
         Console.WriteLine($"levels: {seeds} seeds from {first}, {runs.Count} level runs in {seconds:F0} s ({jobs} workers)");
-        Console.WriteLine("| level | human | good | random | perfect | human losses by a missed plank | median time (perfect) | fights (perfect) | castle clash s (perfect) | squad at the castle (perfect, human; median) | castle guard | largest squad (perfect, median) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | blocks | enemy squads | castle guard | × gates | human | good | random | perfect | human losses by a missed plank | median time (perfect) | fights (perfect) | castle clash s (perfect) | squad at the castle (perfect, human; median) | largest squad (perfect, median) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (int level in levels)
         {
             var perfect = runs.Where(r => r.Level == level && r.Mode == AutoplayMode.Perfect).ToList();
@@ -96,13 +99,47 @@ internal static class LevelsBench
                 return $"{lost.Count(r => r.Missed)} of {lost.Count}";
             }
 
+            var plan = SquadSpan.Game.LayoutGenerator.For(level);
+            var enemies = string.Join(" ", new[] { plan.Left0, plan.Left1, plan.Right0, plan.Right1 }.Where(k => k.Enemies > 0).Select(k => k.Enemies.ToString(CultureInfo.InvariantCulture)));
+            int times = plan.Gates.Count(g => g.Operation == SquadSpan.Game.Multiplier.Operation.MULTIPLY && g.Value > 0);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level + 1} | {Rate(AutoplayMode.Human)} | {Rate(AutoplayMode.Good)} | {Rate(AutoplayMode.Random)} | {Rate(AutoplayMode.Perfect)} | {Misses(AutoplayMode.Human)} | " +
+                $"| {level + 1} | {plan.Count} | {(enemies.Length == 0 ? "-" : enemies)} | {plan.CastleGuards} | {times} | {Rate(AutoplayMode.Human)} | {Rate(AutoplayMode.Good)} | {Rate(AutoplayMode.Random)} | {Rate(AutoplayMode.Perfect)} | {Misses(AutoplayMode.Human)} | " +
                 $"{Median(perfect.Select(r => r.Time)):0.0} s ({Min(perfect.Select(r => r.Time)):0.0}-{Max(perfect.Select(r => r.Time)):0.0}) | " +
                 $"{Median(perfect.Select(r => (float)r.Fights)):0} | {Median(perfect.Where(r => r.Won).Select(r => r.CastleClash)):0.0} | " +
                 $"{Median(perfect.Where(r => r.CastleSquad > 0).Select(r => (float)r.CastleSquad)):0}, {Median(human.Where(r => r.CastleSquad > 0).Select(r => (float)r.CastleSquad)):0} | " +
-                $"{SquadSpan.Game.LevelPlans.All[level].CastleGuards} | {Median(perfect.Select(r => (float)r.Largest)):0} |"));
+                $"{Median(perfect.Select(r => (float)r.Largest)):0} |"));
         }
+    }
+
+    // Every level built once with the same seed: two levels alike block for block would show here.
+    private static void PrintSameLayouts(int[] levels)
+    {
+        var seen = new Dictionary<string, int>();
+        var same = new List<string>();
+        foreach (int level in levels)
+        {
+            string layout = string.Join("\n", LayoutDump.Built(level, 1).Select(l => l[(l.IndexOf(':', StringComparison.Ordinal) + 1)..]));
+            if (seen.TryGetValue(layout, out int earlier)) same.Add($"{earlier + 1} and {level + 1}");
+            else seen[layout] = level;
+        }
+
+        Console.WriteLine(same.Count == 0
+            ? $"layouts: all {levels.Length} levels differ"
+            : $"layouts: SAME for levels {string.Join(", ", same)}");
+    }
+
+    private static int[] Levels(string spec)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var levels = new List<int>();
+        foreach (var part in spec.Split(','))
+        {
+            var ends = part.Split('-');
+            int from = int.Parse(ends[0], c), to = ends.Length > 1 ? int.Parse(ends[1], c) : from;
+            for (int l = from; l <= to; l++) levels.Add(l - 1);
+        }
+
+        return [.. levels];
     }
 
     private static float Median(IEnumerable<float> values)

@@ -37,7 +37,7 @@ internal static class LevelsWorker
             DataDir = folder,
             Autoplay = mode,
             Seed = seed,
-            Scene = GameManager.LevelSceneName(level),
+            Level = level + 1,
             Levels = 1,
         };
         var app = new GameApp(options, TextWriter.Null);
@@ -56,7 +56,7 @@ internal static class LevelsWorker
                 watch.Sample(time);
             }
 
-            var o = outcome ?? new LevelOutcome(1, options.Scene, false, 0, GameTimeCap);
+            var o = outcome ?? new LevelOutcome(level + 1, GameManager.LevelSceneName(level), false, 0, GameTimeCap);
             return new LevelRun(level, mode, seed, o.Won, o.Time, watch.Fights, watch.CastleClash, watch.Largest,
                 GameManager.Player?.CurrentMode == Player.Mode.FALL, watch.CastleSquad);
         }

@@ -33,10 +33,12 @@ internal static class Program
                 return FightsTable.Run(args[1..]);
             case "ship":
                 return ShipBench.Run(args[1..]);
+            case "scale":
+                return ScaleBench.Run(args[1..]);
             case "trace-diff":
                 return TraceDiff.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs], levels [seeds] [first seed] [jobs] [levels 1-6], layout [seed], {TraceDiff.Usage}");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs], scale [rounds], levels [seeds] [first seed] [jobs] [levels, e.g. 1,6 or 1-60] [modes], layout [seed] [last level], {TraceDiff.Usage}");
                 return 2;
         }
     }

@@ -41,6 +41,8 @@ internal static class SoundBench
         }
         Console.WriteLine();
         Requesting();
+        Console.WriteLine();
+        MixBench.Run(SquadSpan.CommandLine.AutoplayMode.Human, 3);
 
         if (args.Length > 0)
         {

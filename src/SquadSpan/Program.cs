@@ -20,6 +20,12 @@ internal static class Program
             return ExitCodes.Usage;
         }
 
+        if (options.Version)
+        {
+            output.WriteLine(BuildVersion.Line);
+            return ExitCodes.Ok;
+        }
+
         if (options.Help)
         {
             output.Write(GameOptions.HelpText);

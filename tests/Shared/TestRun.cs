@@ -11,8 +11,22 @@ public sealed class TestRun : IDisposable
     /// <summary>The run's own folder under the system's temporary folder.</summary>
     public static string Root { get; } = Path.Combine(Path.GetTempPath(), $"squadspan-run-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
+    /// <summary>
+    /// The seed of every runtime the tests make (the engine would otherwise start from the clock), so a
+    /// failure replays as it happened.
+    /// </summary>
+    public const int Seed = 20261225;
+
     /// <summary>A fresh path inside the run's folder (not created).</summary>
     public static string Folder(string name) => Path.Combine(Root, $"{name}-{Guid.NewGuid():N}");
+
+    /// <summary>A runtime with its random source seeded by <see cref="Seed"/>; its data folder is in the run's folder unless given.</summary>
+    public static SquadSpan.Engine.Runtime NewRuntime(string? dataDir = null)
+    {
+        var runtime = new SquadSpan.Engine.Runtime(dataDir ?? Folder("runtime"));
+        runtime.Random.Seed(Seed);
+        return runtime;
+    }
 
     public void Dispose()
     {

@@ -1,12 +1,21 @@
 namespace SquadSpan.Engine;
 
 /// <summary>
-/// Pointer input as the game sees it in a frame. The host (window, test, built-in player) reports raw
-/// presses, releases and moves at any time; the loop latches them once per frame. The primary pointer
-/// also acts as touch 0.
+/// Input as the game sees it in a frame. The host (window, test, built-in player) reports raw presses,
+/// releases, moves and page commands at any time; the loop latches them once per frame. The primary
+/// pointer also acts as touch 0. A press may come from a key or a pad button instead of the pointer:
+/// the pages then press the button in focus, not the one under the pointer.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Commands kept for one frame; more than a hand can give in a frame are dropped.</summary>
+    public const int MaxCommands = 16;
+
+    private readonly UiCommand[] rawCommands = new UiCommand[MaxCommands];
+    private readonly UiCommand[] commands = new UiCommand[MaxCommands];
+    private readonly bool[] commandUsed = new bool[MaxCommands];
+    private int rawCommandCount;
+    private bool rawByPointer = true;
     private bool rawHeld;
     private bool rawPressed;
     private bool rawReleased;
@@ -21,6 +30,37 @@ public sealed class InputState
 
     public bool PrimaryHeld { get; private set; }
 
+    /// <summary>The press held (or last held) came from the pointer, not from a key or a pad button.</summary>
+    public bool PrimaryByPointer { get; private set; } = true;
+
+    /// <summary>Page commands of this frame, in the order they came.</summary>
+    public int CommandCount { get; private set; }
+
+    public UiCommand GetCommand(int index) =>
+        (uint)index < (uint)CommandCount ? commands[index] : throw new ArgumentOutOfRangeException(nameof(index), "No such command this frame.");
+
+    /// <summary>True once a page has acted on the command.</summary>
+    public bool IsCommandUsed(int index) => (uint)index < (uint)CommandCount && commandUsed[index];
+
+    internal void MarkCommandUsed(int index)
+    {
+        if ((uint)index < (uint)CommandCount) commandUsed[index] = true;
+    }
+
+    /// <summary>True when <paramref name="command"/> came this frame.</summary>
+    public bool HasCommand(UiCommand command)
+    {
+        for (int i = 0; i < CommandCount; i++)
+            if (commands[i] == command) return true;
+        return false;
+    }
+
+    /// <summary>Host: a key or pad button asked for <paramref name="command"/>.</summary>
+    public void Command(UiCommand command)
+    {
+        if (rawCommandCount < MaxCommands) rawCommands[rawCommandCount++] = command;
+    }
+
     /// <summary>Pixels with (0, 0) at the bottom left.</summary>
     public Vec2 PointerPosition { get; private set; }
 
@@ -32,12 +72,13 @@ public sealed class InputState
     /// <summary>Host: the pointer moved.</summary>
     public void SetPointer(Vec2 position) => rawPointer = position;
 
-    /// <summary>Host: the primary button went down.</summary>
-    public void Press()
+    /// <summary>Host: the primary button went down; <paramref name="byPointer"/> false for a key or a pad button.</summary>
+    public void Press(bool byPointer = true)
     {
         if (rawHeld) return;
         rawHeld = true;
         rawPressed = true;
+        rawByPointer = byPointer;
     }
 
     /// <summary>Host: the primary button went up.</summary>
@@ -70,6 +111,11 @@ public sealed class InputState
         PrimaryDown = rawPressed;
         PrimaryUp = rawReleased;
         PrimaryHeld = rawHeld;
+        PrimaryByPointer = rawByPointer;
+        CommandCount = rawCommandCount;
+        Array.Copy(rawCommands, commands, rawCommandCount);
+        Array.Clear(commandUsed);
+        rawCommandCount = 0;
         var delta = rawPointer - lastPointer;
         PointerPosition = rawPointer;
         lastPointer = rawPointer;

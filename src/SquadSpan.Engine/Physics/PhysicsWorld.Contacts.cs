@@ -12,13 +12,18 @@ public sealed partial class PhysicsWorld
     private HashSet<long> nextKeys = [];
     private readonly List<ContactPair> entered = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     /// <summary>Pairs touching or overlapping after the last step (for tests and diagnostics).</summary>
     internal int ContactCount => contacts.Count;
 
     internal bool HasContact(Collider a, Collider b) => contactKeys.Contains(ContactPair.PairKey(a.Id, b.Id));
 
-    /// <summary>The pairs touching now; those not touching before the step are the entries.</summary>
+    /// <summary>
+    /// The pairs touching now; those not touching before the step are the entries, in the order of their
+    /// colliders' ids: the order the simulation finds them in follows its own tree and lists, which change
+    /// with every body added or taken out, and the first of several touches in one step may decide a fight.
+    /// </summary>
     private void FindContacts()
     {
         nextContacts.Clear();
@@ -28,6 +33,7 @@ public sealed partial class PhysicsWorld
         entered.Clear();
         foreach (var pair in nextContacts)
             if (!contactKeys.Contains(pair.Key)) entered.Add(pair);
+        if (entered.Count > 1) entered.Sort(ByKey);
         (contacts, nextContacts) = (nextContacts, contacts);
         (contactKeys, nextKeys) = (nextKeys, contactKeys);
     }

@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld
             // The regular solver orders contacts by where they sit in memory: the same seed would not replay the same game.
             SolveMode = SolveMode.Deterministic,
         };
+        var treeFilter = world.DynamicTree.Filter;
+        world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && PairFilter.MayEverTouch(a, b);
         queryPre = QueryPre;
         rayPost = RayPost;
     }
@@ -165,7 +167,13 @@ public sealed partial class PhysicsWorld
     {
         orderDirty = true;
         MarkJointsDirty();
-        if (rb.Body is { } body) WakeTouching(body);
+        if (rb.Body is not { } body) return;
+        WakeTouching(body);
+        // The tree keeps only pairs that may push each other, judged by motion type: judge this body's again.
+        for (int i = 0; i < rb.Colliders.Count; i++)
+        {
+            if (rb.Colliders[i].Shape is { } shape && shape.RigidBody == body) world.DynamicTree.Update(shape);
+        }
     }
 
     internal void RequestReattach(Collider c)
@@ -234,10 +242,11 @@ public sealed partial class PhysicsWorld
             sb.Tag = c;
             ComputeRelative(c, c.Node);
             PlaceShape(c, Vec3.Zero);
-            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // Static before the shape goes in: the tree judges the shape's pairs as it enters.
             sb.MotionType = MotionType.Static;
             sb.Orientation = Jx.J(c.Node.Rotation);
             sb.Position = Jx.J(c.Node.Position);
+            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = sb;
         }
         else

@@ -29,6 +29,9 @@ public sealed class RenderWorld
 
     public RenderList<Canvas> Canvases { get; } = new();
 
+    /// <summary>Enabled buttons: with none, the focus has nothing to look for.</summary>
+    public RenderList<Button> Buttons { get; } = new();
+
     /// <summary>The user interface in drawing order (back to front) as of the last <see cref="RefreshUI"/>.</summary>
     public IReadOnlyList<UIDrawItem> UIItems => uiItems;
 

@@ -2,12 +2,14 @@ namespace SquadSpan.Engine.UI;
 
 /// <summary>
 /// The user interface's input, run once a frame from the canvases' frame calls: a press remembers the
-/// button under the pointer; releasing over the same button clicks it.
+/// button under the pointer; releasing over the same button clicks it. A press by a key or a pad button
+/// takes the button in focus instead, and its release clicks it while it still has the focus.
 /// </summary>
 internal sealed class UIEventStep
 {
     private readonly List<UIHit> hits = [];
     private Button? pressed;
+    private bool pressedByPointer;
     private int lastFrame = -1;
 
     public static UIEventStep Of(Runtime runtime) => runtime.GetOrAddService<UIEventStep>();
@@ -19,16 +21,21 @@ internal sealed class UIEventStep
         lastFrame = frame;
 
         var input = runtime.Input;
+        var focus = UIFocus.Of(runtime);
+        focus.Run(runtime);
         if (input.PrimaryDown)
         {
-            SetPressed(ButtonUnder(runtime, input.PointerPosition));
+            pressedByPointer = input.PrimaryByPointer;
+            SetPressed(pressedByPointer ? ButtonUnder(runtime, input.PointerPosition) : focus.Focused);
         }
         if (input.PrimaryUp)
         {
             var released = pressed;
             SetPressed(null);
             if (released is not null && released.IsActiveAndEnabled && released.interactable &&
-                ReferenceEquals(ButtonUnder(runtime, input.PointerPosition), released))
+                (pressedByPointer
+                    ? ReferenceEquals(ButtonUnder(runtime, input.PointerPosition), released)
+                    : ReferenceEquals(focus.Focused, released) && focus.CanPress(released)))
             {
                 released.onClick.Invoke();
             }

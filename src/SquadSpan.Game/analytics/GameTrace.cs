@@ -72,11 +72,14 @@ public static class GameTrace
         sink.Write(new TraceEvent("arrival", TraceField.Of("living", living)));
     }
 
-    /// <summary>A sound started: its name is one of <see cref="Sounds"/>.</summary>
-    public static void Sound(this ITrace sink, string name)
+    /// <summary>
+    /// A sound started: its name is one of <see cref="Sounds"/>; <paramref name="mix"/> is where it
+    /// starts in the --audio-out file, in seconds (the app's clock, which runs on through a pause).
+    /// </summary>
+    public static void Sound(this ITrace sink, string name, double mix)
     {
         if (!sink.Enabled) return;
-        sink.Write(new TraceEvent("sound", TraceField.Of("name", name)));
+        sink.Write(new TraceEvent("sound", TraceField.Of("name", name), TraceField.Of("mix", mix)));
     }
 
     public static void LevelEnd(this ITrace sink, bool won, int squad)

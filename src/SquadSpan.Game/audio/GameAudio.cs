@@ -24,6 +24,9 @@ public sealed class GameAudio
     private bool toneOn;
     private int toneFrame;
     private float tonePitch = 1f;
+    private MusicMood mood;
+    private bool fighting;
+    private int crowd;
 
     public GameAudio(Runtime runtime, ISoundOutput output)
     {
@@ -56,8 +59,11 @@ public sealed class GameAudio
         {
             (audio.master, audio.effects, audio.music) = (before.master, before.effects, before.music);
             (audio.muted, audio.musicOn) = (before.muted, before.musicOn);
+            (audio.mood, audio.fighting, audio.crowd) = (before.mood, before.fighting, before.crowd);
             before.StopTone();
         }
+        audio.ApplyLoops();
+        audio.ApplyLayers();
         runtime.SetService(audio);
         return audio;
     }
@@ -94,6 +100,33 @@ public sealed class GameAudio
         set { musicOn = value; ApplyLoops(); }
     }
 
+    /// <summary>The loop the music plays; a change is heard from the next bar.</summary>
+    public MusicMood Mood
+    {
+        get => mood;
+        set { mood = value; ApplyLayers(); }
+    }
+
+    /// <summary>While true, drums join the music.</summary>
+    public bool Fighting
+    {
+        get => fighting;
+        set { fighting = value; ApplyLayers(); }
+    }
+
+    /// <summary>Soldiers marching: the crowd's bed thickens with them; 0 silences it.</summary>
+    public int Crowd
+    {
+        get => crowd;
+        set
+        {
+            int n = Math.Max(value, 0);
+            if (n == crowd) return;
+            crowd = n;
+            Output.SetLayer(Sounds.Crowd, CrowdWeight(n));
+        }
+    }
+
     /// <summary>True while the plank's tone sounds.</summary>
     public bool ToneOn => toneOn;
 
@@ -109,7 +142,7 @@ public sealed class GameAudio
         // The app's time, which runs on through a pause: the pause panel's clicks sound too.
         if (!v.TryStart(runtime.Time.FrameCount, runtime.Time.AppTime)) return false;
         Output.Play(name, EffectLevel, pitch * v.NextSpread());
-        GameTrace.Of(runtime).Sound(name);
+        GameTrace.Of(runtime).Sound(name, runtime.Time.AppTime);
         return true;
     }
 
@@ -118,7 +151,7 @@ public sealed class GameAudio
     {
         tonePitch = TonePitch(plankLength);
         toneFrame = runtime.Time.FrameCount;
-        if (!toneOn) GameTrace.Of(runtime).Sound(Sounds.PlankGrow);
+        if (!toneOn) GameTrace.Of(runtime).Sound(Sounds.PlankGrow, runtime.Time.AppTime);
         toneOn = true;
         Output.SetTone(Sounds.PlankGrow, EffectLevel, tonePitch);
     }
@@ -133,8 +166,9 @@ public sealed class GameAudio
     /// <summary>Starts the music loop (once; later calls leave it playing).</summary>
     public void StartMusic()
     {
-        if (!musicStarted) GameTrace.Of(runtime).Sound(Sounds.Music);
+        if (!musicStarted) GameTrace.Of(runtime).Sound(Sounds.Music, runtime.Time.AppTime);
         musicStarted = true;
+        ApplyLayers();
         Output.SetMusic(Sounds.Music, MusicLevel);
     }
 
@@ -151,10 +185,24 @@ public sealed class GameAudio
         return MathF.Min(LowestPitch * MathF.Pow(2f, plankLength / OctaveLength), HighestPitch);
     }
 
+    /// <summary>The crowd's share for a squad: by the squad's doublings, full at fifty.</summary>
+    public static float CrowdWeight(int soldiers) =>
+        soldiers <= 0 ? 0f : MathF.Min(MathF.Log2(1 + soldiers) / MathF.Log2(51), 1f);
+
     private static float Volume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+
+    private void ApplyLayers()
+    {
+        Output.SetLayer(Sounds.MusicTitle, mood == MusicMood.Title ? 1f : 0f);
+        Output.SetLayer(Sounds.Music, mood == MusicMood.Level ? 1f : 0f);
+        Output.SetLayer(Sounds.MusicCastle, mood == MusicMood.Castle ? 1f : 0f);
+        Output.SetLayer(Sounds.MusicFight, fighting ? 1f : 0f);
+        Output.SetLayer(Sounds.Crowd, CrowdWeight(crowd));
+    }
 
     private void ApplyLoops()
     {
+        Output.SetEffectsVolume(EffectLevel);
         if (musicStarted) Output.SetMusic(Sounds.Music, MusicLevel);
         if (toneOn) Output.SetTone(Sounds.PlankGrow, EffectLevel, tonePitch);
     }

@@ -1,8 +1,10 @@
 namespace SquadSpan.Game;
 
 /// <summary>
-/// Where the game's sounds go: the program's audio device, or a silent stand-in. Volumes are 0..1
-/// with mute and settings already applied; pitch 1 plays a sound as it was made.
+/// Where the game's sounds go: the mixer the device and the --audio-out file play, or a silent
+/// stand-in. Volumes are 0..1 with mute and settings already applied; pitch 1 plays a sound as it was
+/// made. The mixer plays effects and the tone at the effects' level last set, so mute reaches copies
+/// already sounding; the volume given with a request is that same level.
 /// </summary>
 public interface ISoundOutput
 {
@@ -14,6 +16,12 @@ public interface ISoundOutput
 
     void StopTone();
 
-    /// <summary>Plays the music loop at this volume; 0 pauses it.</summary>
+    /// <summary>The level of every effect, the tone and the crowd.</summary>
+    void SetEffectsVolume(float volume);
+
+    /// <summary>Plays the music at this volume; 0 pauses it.</summary>
     void SetMusic(string name, float volume);
+
+    /// <summary>A music layer's (or the crowd's) share of its bus, 0..1; music layers change on the bar.</summary>
+    void SetLayer(string name, float weight);
 }

@@ -10,6 +10,7 @@ public sealed class RecordingSoundOutput(Clock clock, int capacity = RecordingSo
 
     private readonly SoundRequest[] ring = new SoundRequest[Math.Max(capacity, 1)];
     private readonly Dictionary<string, int> counts = [];
+    private readonly Dictionary<string, float> layers = [];
     private int next;
     private int kept;
 
@@ -22,6 +23,9 @@ public sealed class RecordingSoundOutput(Clock clock, int capacity = RecordingSo
 
     /// <summary>The music's volume as last set; -1 before the music was started.</summary>
     public float MusicVolume { get; private set; } = -1f;
+
+    /// <summary>The effects' level as last set.</summary>
+    public float EffectsVolume { get; private set; } = 1f;
 
     /// <summary>Requests so far, including the ones no longer kept.</summary>
     public int Total { get; private set; }
@@ -44,6 +48,14 @@ public sealed class RecordingSoundOutput(Clock clock, int capacity = RecordingSo
         if (MusicVolume < 0f) Record(name, volume, 1f);
         MusicVolume = volume;
     }
+
+    public void SetEffectsVolume(float volume) => EffectsVolume = volume;
+
+    // Layers follow the game's state: they are not requests of their own.
+    public void SetLayer(string name, float weight) => layers[name] = weight;
+
+    /// <summary>A layer's weight as last set; 0 for one never set.</summary>
+    public float Layer(string name) => layers.TryGetValue(name, out float w) ? w : 0f;
 
     /// <summary>How many times a sound was asked for.</summary>
     public int Count(string name) => counts.TryGetValue(name, out int n) ? n : 0;

@@ -23,6 +23,10 @@ internal static partial class SoundRecipes
             case Sounds.Loss: Loss(b); break;
             case Sounds.Button: Button(b); break;
             case Sounds.Music: Music(b); break;
+            case Sounds.MusicTitle: MusicTitle(b); break;
+            case Sounds.MusicCastle: MusicCastle(b); break;
+            case Sounds.MusicFight: MusicFight(b); break;
+            case Sounds.Crowd: Crowd(b); break;
             default: throw new ArgumentException($"No recipe makes '{traits.Name}'.", nameof(traits));
         }
         return b;
@@ -39,13 +43,15 @@ internal static partial class SoundRecipes
         Synth.Normalize(b, 0.45f);
     }
 
-    // A wooden thud: a low knock gliding down, with a short muffled crack on top.
+    // A wooden thud: a low knock gliding down, the plank's own knock and a crack on top, so a small
+    // speaker that drops the low knock still plays the landing.
     private static void Land(float[] b)
     {
         double len = Seconds(b);
-        Synth.Note(b, 0, len, 115, 42, Waveform.Sine, 1.0, attack: 0.002, decay: 0.09);
-        Synth.Note(b, 0, 0.12, 230, 90, Waveform.Sine, 0.3, attack: 0.001, decay: 0.03);
-        Synth.Noise(b, 0, 0.1, 900, 160, 0.6, attack: 0.001, decay: 0.025, seed: 23);
+        Synth.Note(b, 0, len, 115, 42, Waveform.Sine, 0.65, attack: 0.002, decay: 0.09);
+        Synth.Note(b, 0, 0.2, 330, 170, Waveform.Triangle, 0.7, attack: 0.001, decay: 0.05);
+        Synth.Note(b, 0, 0.1, 780, 560, Waveform.Sine, 0.3, attack: 0.001, decay: 0.025);
+        Synth.Noise(b, 0, 0.12, 2200, 400, 0.9, attack: 0.001, decay: 0.03, seed: 23);
         Synth.Normalize(b, 0.85f);
     }
 
@@ -111,13 +117,14 @@ internal static partial class SoundRecipes
         Synth.Normalize(b, 0.5f);
     }
 
-    // A boom and a falling growl.
+    // A boom, a falling growl and a clang of armour: the growl and the clang carry it on small speakers.
     private static void LeaderDown(float[] b)
     {
         double len = Seconds(b);
-        Synth.Note(b, 0, len, 95, 34, Waveform.Sine, 1.0, attack: 0.002, decay: 0.2);
-        Synth.Noise(b, 0, 0.4, 1300, 90, 0.6, attack: 0.001, decay: 0.11, seed: 53);
-        Synth.Note(b, 0.02, len - 0.02, 440, 105, Waveform.SoftSquare, 0.22, attack: 0.01, decay: 0.22);
+        Synth.Note(b, 0, len, 95, 34, Waveform.Sine, 0.8, attack: 0.002, decay: 0.2);
+        Synth.Noise(b, 0, 0.4, 1800, 200, 0.8, attack: 0.001, decay: 0.11, seed: 53);
+        Synth.Note(b, 0.02, len - 0.02, 440, 105, Waveform.SoftSquare, 0.45, attack: 0.01, decay: 0.22);
+        Bell(b, 0, 0.5, 620, 0.3, 0.12);
         Synth.Normalize(b, 0.8f);
     }
 
@@ -156,9 +163,9 @@ internal static partial class SoundRecipes
     }
 
     // A bell: the note and a quicker, inharmonic partial above it.
-    private static void Bell(float[] b, double start, double length, double hz, double amp, double decay)
+    private static void Bell(float[] b, double start, double length, double hz, double amp, double decay, bool wrap = false)
     {
-        Synth.Note(b, start, length, hz, hz, Waveform.Sine, amp, attack: 0.002, decay: decay);
-        Synth.Note(b, start, length, hz * 2.76, hz * 2.76, Waveform.Sine, amp * 0.3, attack: 0.002, decay: decay * 0.35);
+        Synth.Note(b, start, length, hz, hz, Waveform.Sine, amp, attack: 0.002, decay: decay, wrap: wrap);
+        Synth.Note(b, start, length, hz * 2.76, hz * 2.76, Waveform.Sine, amp * 0.3, attack: 0.002, decay: decay * 0.35, wrap: wrap);
     }
 }

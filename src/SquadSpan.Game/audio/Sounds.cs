@@ -34,6 +34,18 @@ public static class Sounds
 
     public const string Button = "button";
 
-    /// <summary>The quiet loop under the whole game.</summary>
+    /// <summary>The quiet loop under the levels; its name also stands for the music as a whole.</summary>
     public const string Music = "music";
+
+    /// <summary>The menu's loop, before the first press.</summary>
+    public const string MusicTitle = "music_title";
+
+    /// <summary>The loop on the final block, at the castle.</summary>
+    public const string MusicCastle = "music_castle";
+
+    /// <summary>Drums that join the music while a fight lasts.</summary>
+    public const string MusicFight = "music_fight";
+
+    /// <summary>The squad's bed of footsteps and voices, thicker the more soldiers march.</summary>
+    public const string Crowd = "crowd";
 }

@@ -26,8 +26,10 @@ internal static class BlockTemplates
         Shapes.Part(rt, "Pillar", platform, new Vec3(0f, -Tuning.BlockSlabDepth - Tuning.PillarDepth / 2f, 0f),
             MeshShape.Box, new Vec3(w * 0.6f, Tuning.PillarDepth, w * 0.6f), Palette.Pillar);
         var waitingSpot = Shapes.Node(rt, "WaitingSpot", platform);
-        // Enemies wait beside the gates' line, so their badge floats clear of the gate values.
-        var target = Shapes.Node(rt, "EnemyTarget", platform, new Vec3(along * w * Tuning.EnemyAlong, 0f, Tuning.EnemyAside * w));
+        // Enemies wait beside the gates' line, where the view shows neither them nor their badge under a
+        // gate value: the two kinds of block are seen from different corners.
+        var enemyAt = side == BlockSide.Right ? Tuning.EnemyOnRight : Tuning.EnemyOnLeft;
+        var target = Shapes.Node(rt, "EnemyTarget", platform, new Vec3(along * w * enemyAt.X, 0f, enemyAt.Y * w));
 
         var block = platform.AddComponent<Block>();
         block.id = id;
@@ -36,6 +38,7 @@ internal static class BlockTemplates
         block.waitingSpot = waitingSpot;
         block.target = target;
         block.movable = kind.Movable;
+        block.slideSeconds = kind.SlideSeconds;
         block.IsEnemyBlock = kind.Enemies > 0;
         block.enemiesCount = kind.Enemies;
         block.enemyObj = leader;
@@ -47,8 +50,8 @@ internal static class BlockTemplates
                 SpriteImage.Ring, new Vec2(8f, 8f), new Rgba(1f, 1f, 1f, 0.9f), flat: true);
             block.multipliers =
             [
-                Marker(rt, root, new Vec3(edge + along * w * Tuning.NearGate, 0.06f, 0f), Tuning.NearLabelHeight),
-                Marker(rt, root, new Vec3(edge + along * w * Tuning.FarGate, 0.06f, 0f), Tuning.FarLabelHeight),
+                Marker(rt, root, new Vec3(edge + along * w * Tuning.NearGate, 0.06f, 0f), new Vec3(-along * Tuning.NearLabelBack, Tuning.NearLabelHeight, 0f)),
+                Marker(rt, root, new Vec3(edge + along * w * Tuning.FarGate, 0.06f, 0f), new Vec3(0f, Tuning.FarLabelHeight, 0f)),
             ];
         }
         if (kind.Movable)
@@ -90,7 +93,7 @@ internal static class BlockTemplates
     }
 
     /// <summary>A gate value lying on the block: a plate coloured by its operation and a large number.</summary>
-    private static Multiplier Marker(Runtime rt, SceneNode root, Vec3 at, float labelHeight)
+    private static Multiplier Marker(Runtime rt, SceneNode root, Vec3 at, Vec3 label)
     {
         var node = Shapes.Node(rt, "Multiplier", root, at);
         node.Tag = "Multiplier";
@@ -99,7 +102,7 @@ internal static class BlockTemplates
         multiplier.colors = Palette.GateColors();
         multiplier.skin = Shapes.Sprite(rt, "Plate", node, Vec3.Zero, SpriteImage.Quad,
             new Vec2(Tuning.MultiplierLength, Tuning.MultiplierWidth), Palette.Add, flat: true);
-        multiplier.valueLabel = Shapes.Text(rt, "Value", node, new Vec3(0f, labelHeight, 0f), "+10", Tuning.GateLabelSize, Rgba.White);
+        multiplier.valueLabel = Shapes.Text(rt, "Value", node, label, "+10", Tuning.GateLabelSize, Rgba.White);
         multiplier.valueLabel.outlineColor = HudTemplate.TextOutline;
         // Shown by its block once raised, so the label is written after the builder's roll.
         node.SetActive(false);

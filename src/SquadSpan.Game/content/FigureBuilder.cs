@@ -74,10 +74,12 @@ internal static class FigureBuilder
         return leg;
     }
 
-    /// <summary>A ragdoll body: kinematic, with its collider off until the soldier goes limp.</summary>
+    /// <summary>A ragdoll body: kinematic and out of the simulation, with its collider off, until the soldier goes limp.</summary>
     private static void Body(SceneNode node, Vec3 size, Vec3 center, float mass)
     {
         var rb = node.AddComponent<Rigidbody>();
+        // Off in the template, so no copy ever enters the simulation only to leave it at once.
+        rb.Enabled = false;
         rb.isKinematic = true;
         rb.mass = mass;
         Shapes.Box(node, size, center).Enabled = false;

@@ -7,8 +7,11 @@ public static partial class HudTemplate
     private const int KeysPerLine = 3;
     private const float PauseButtonWidth = 360f;
     private const float PauseButtonHeight = 76f;
-    private const float SettingsTop = 150f;
-    private const float SettingsRowHeight = 62f;
+    private const float SettingsTop = 225f;
+    private const float SettingsRowHeight = 52f;
+
+    // A row's buttons, a little lower than the row, so rows never touch even in a landscape window.
+    private const float SettingsButtonHeight = 46f;
 
     private static readonly Rgba Neutral = new(0.24f, 0.34f, 0.52f);
     private static readonly Rgba KeysColor = new(0.8f, 0.92f, 1f);
@@ -39,11 +42,14 @@ public static partial class HudTemplate
 
         var menu = Stretch(rt, "PauseMenu", node);
         Text(rt, "PausedTxt", menu, Center, new Vec2(0f, 200f), new Vec2(600f, 90f), "PAUSED", 72f, color: Gold);
-        MenuButton(rt, "ResumeBtn", menu, 90f, "RESUME", Go).onClick.Add(pause.OnClickResume);
+        var resume = MenuButton(rt, "ResumeBtn", menu, 90f, "RESUME", Go);
+        resume.onClick.Add(pause.OnClickResume);
+        resume.cancel = true;
         MenuButton(rt, "RestartBtn", menu, 0f, "RESTART LEVEL", Neutral).onClick.Add(pause.OnClickRestart);
         MenuButton(rt, "SettingsBtn", menu, -90f, "SETTINGS", Neutral).onClick.Add(pause.OnClickSettings);
         MenuButton(rt, "QuitBtn", menu, -180f, "QUIT", Warn).onClick.Add(pause.OnClickQuit);
         Text(rt, "KeysTxt", menu, Center, new Vec2(0f, -288f), new Vec2(700f, 96f), KeysText(), 28f, color: KeysColor);
+        Text(rt, "VersionTxt", menu, Center, new Vec2(0f, -380f), new Vec2(600f, 40f), GameInfo.Title + " " + GameInfo.Version, 24f, color: KeysColor);
         pause.menu = menu;
 
         pause.settings = BuildSettings(rt, node, pause);
@@ -75,7 +81,7 @@ public static partial class HudTemplate
         panel.pause = pause;
         panel.onColor = Go;
         panel.offColor = Neutral;
-        Text(rt, "SettingsTxt", node, Center, new Vec2(0f, 225f), new Vec2(600f, 80f), "SETTINGS", 64f, color: Gold);
+        Text(rt, "SettingsTxt", node, Center, new Vec2(0f, SettingsTop + 75f), new Vec2(600f, 80f), "SETTINGS", 64f, color: Gold);
         panel.masterTxt = VolumeRow(rt, node, 0, "Master", "MASTER VOLUME", panel.OnClickMasterDown, panel.OnClickMasterUp);
         panel.effectsTxt = VolumeRow(rt, node, 1, "Effects", "EFFECTS VOLUME", panel.OnClickEffectsDown, panel.OnClickEffectsUp);
         panel.musicTxt = VolumeRow(rt, node, 2, "Music", "MUSIC VOLUME", panel.OnClickMusicDown, panel.OnClickMusicUp);
@@ -83,7 +89,11 @@ public static partial class HudTemplate
         panel.fullScreenTxt = SwitchRow(rt, node, 4, "FullScreen", "FULL SCREEN (F11)", panel.OnClickFullScreen);
         panel.reducedMotionTxt = SwitchRow(rt, node, 5, "ReducedMotion", "REDUCED MOTION", panel.OnClickReducedMotion);
         panel.holdToggleTxt = SwitchRow(rt, node, 6, "HoldToggle", "TAP TO GROW AND DROP", panel.OnClickHoldToggle);
-        MenuButton(rt, "BackBtn", node, SettingsTop - (7 * SettingsRowHeight) - 20f, "BACK", Go).onClick.Add(panel.OnClickBack);
+        panel.vsyncTxt = SwitchRow(rt, node, 7, "VSync", "VSYNC", panel.OnClickVSync);
+        panel.frameCapTxt = SwitchRow(rt, node, 8, "FrameCap", "FRAME CAP", panel.OnClickFrameCap);
+        var back = MenuButton(rt, "BackBtn", node, SettingsTop - (9 * SettingsRowHeight) - 20f, "BACK", Go);
+        back.onClick.Add(panel.OnClickBack);
+        back.cancel = true;
         node.SetActive(false);
         return panel;
     }
@@ -92,9 +102,9 @@ public static partial class HudTemplate
     {
         float y = SettingsTop - (row * SettingsRowHeight);
         RowLabel(rt, parent, name, label, y);
-        SmallButton(rt, name + "DownBtn", parent, new Vec2(110f, y), new Vec2(64f, 54f), "-").onClick.Add(down);
-        var value = Text(rt, name + "Txt", parent, Center, new Vec2(195f, y), new Vec2(106f, 54f), "100%", 34f);
-        SmallButton(rt, name + "UpBtn", parent, new Vec2(280f, y), new Vec2(64f, 54f), "+").onClick.Add(up);
+        SmallButton(rt, name + "DownBtn", parent, new Vec2(110f, y), new Vec2(64f, SettingsButtonHeight), "-").onClick.Add(down);
+        var value = Text(rt, name + "Txt", parent, Center, new Vec2(195f, y), new Vec2(106f, SettingsButtonHeight), "100%", 32f);
+        SmallButton(rt, name + "UpBtn", parent, new Vec2(280f, y), new Vec2(64f, SettingsButtonHeight), "+").onClick.Add(up);
         return value;
     }
 
@@ -102,19 +112,19 @@ public static partial class HudTemplate
     {
         float y = SettingsTop - (row * SettingsRowHeight);
         RowLabel(rt, parent, name, label, y);
-        var button = SmallButton(rt, name + "Btn", parent, new Vec2(195f, y), new Vec2(234f, 54f), SettingsPanel.Off);
+        var button = SmallButton(rt, name + "Btn", parent, new Vec2(195f, y), new Vec2(234f, SettingsButtonHeight), SettingsPanel.Off);
         button.onClick.Add(toggle);
         return button.Node.Find("Label")!.GetComponent<UIText>()!;
     }
 
     private static void RowLabel(Runtime rt, SceneNode parent, string name, string label, float y) =>
-        Text(rt, name + "Label", parent, Center, new Vec2(-175f, y), new Vec2(330f, 54f), label, 28f, TextAlign.Left);
+        Text(rt, name + "Label", parent, Center, new Vec2(-175f, y), new Vec2(330f, SettingsButtonHeight), label, 28f, TextAlign.Left);
 
     private static Button MenuButton(Runtime rt, string name, SceneNode parent, float y, string label, Rgba color) =>
         UIButton(rt, name, parent, new Vec2(0f, y), new Vec2(PauseButtonWidth, PauseButtonHeight), label, 40f, color);
 
     private static Button SmallButton(Runtime rt, string name, SceneNode parent, Vec2 position, Vec2 size, string label) =>
-        UIButton(rt, name, parent, position, size, label, 34f, Neutral);
+        UIButton(rt, name, parent, position, size, label, 32f, Neutral);
 
     private static Button UIButton(Runtime rt, string name, SceneNode parent, Vec2 position, Vec2 size, string label, float fontSize, Rgba color)
     {

@@ -80,6 +80,9 @@ public static partial class HudTemplate
     {
         var panel = Panel<GamePanel>(rt, "GamePanel", root, UIManager.Screen.GAME_PLAY_PANEL, startAlpha: 0f);
         ui.slider = Bar(rt, "ProgressBar", panel, Top, new Vec2(0f, -112f), new Vec2(400f, 28f), Go, out _);
+        // At the bar's end, where the castle is: its guard's size, to plan for from the first block on.
+        var castle = Image(rt, "CastleBadge", panel, Top, new Vec2(238f, -98f), new Vec2(56f, 56f), EnemyRed, SpriteImage.Circle);
+        ui.castleTxt = Text(rt, "CastleTxt", castle, Center, Vec2.Zero, new Vec2(56f, 56f), "0", 30f);
 
         ui.complimentTxt = Text(rt, "ComplimentTxt", panel, Center, new Vec2(0f, 100f), new Vec2(680f, 90f), "", 72f, color: Gold.WithAlpha(0f));
         ui.noticeTxt = Text(rt, "NoticeTxt", panel, Top, new Vec2(0f, -150f), new Vec2(680f, 56f), "", 36f, color: Rgba.White.WithAlpha(0f));

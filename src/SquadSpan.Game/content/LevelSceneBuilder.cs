@@ -8,7 +8,8 @@ internal static partial class LevelSceneBuilder
 {
     public static readonly Vec3 StartPosition = Vec3.Zero;
 
-    public static void Build(Runtime rt, LevelPlan plan)
+    /// <summary>Builds <paramref name="plan"/>; <paramref name="level"/> is the level picked to play, if one was.</summary>
+    public static void Build(Runtime rt, LevelPlan plan, int? level = null)
     {
         var templates = LevelTemplates.Build(rt, plan);
         var hud = HudTemplate.Build(rt);
@@ -43,6 +44,7 @@ internal static partial class LevelSceneBuilder
             .Set("clearAll", false)
             .Set("racerCamera", racerCamera);
         manager.testMode = true;
+        if (level is int played) manager.Set("playedLevel", played);
         manager.blocksRoot = blocksRoot;
 
         var pool = Shapes.Node(rt, "BurstPool", null).AddComponent<ParticleObjectPool>();

@@ -34,7 +34,8 @@ internal static class SoldierTemplates
         var leader = EnemyFigure(rt, shelf, "EnemyLeader", Tuning.LeaderBodyScale, Palette.Gold);
         var formationNode = Shapes.Node(rt, "Formation", leader.Node);
         var formation = formationNode.AddComponent<SquadFormation>();
-        formation.mode = SquadFormation.Mode.POISON;
+        // A tight round squad about its leader: a scatter trailing behind it would reach under the gate values.
+        formation.mode = SquadFormation.Mode.SPIRAL;
         formation.Set("poisonRadius", Tuning.EnemyPoissonRadius)
             .Set("radiusFactor", Tuning.SquadRadiusFactor)
             .Set("angleFactor", Tuning.SquadAngleFactor);

@@ -43,24 +43,28 @@ internal static class Tuning
 
     // Gate values lie past the block's middle, as fractions of its side from the edge the plank reaches
     // first: the near half is where a landing picks up nothing.
-    public const float NearGate = 0.55f;
-    public const float FarGate = 0.85f;
+    public const float NearGate = 0.52f;
+    public const float FarGate = 0.88f;
 
     // Gate values float over their plates; the far one higher, so the two never cover each other on screen.
     public const float GateLabelSize = 4f;
-    public const float NearLabelHeight = 3.5f;
+    // The near value sits low and a little towards the near edge, clear of the far plate.
+    public const float NearLabelHeight = 1f;
+    public const float NearLabelBack = 2f;
     public const float FarLabelHeight = 7f;
 
-    // An enemy squad waits level with the block's middle, off to one side of the gates' line (fractions of the side).
-    public const float EnemyAlong = 0f;
-    public const float EnemyAside = 0.32f;
+    // Where an enemy squad waits: along the plank's way and off to one side of the gates' line (fractions of the side).
+    public static readonly Vec2 EnemyOnRight = new(-0.34f, 0.32f);
+    public static readonly Vec2 EnemyOnLeft = new(-0.28f, 0.34f);
 
     /// <summary>Start, left-hand and final blocks face this way; right-hand blocks are turned by the builder.</summary>
     public const float LeftBlockYaw = 45f;
 
     // Camera: orthographic, looking along the level's general heading from above and behind.
-    public const float CameraOrthoSize = 60f;
-    public const float CameraSmoothTime = 0.35f;
+    // One size for the whole of play (a plank grows at one pace on screen), wide enough for the longest gap.
+    public const float CameraOrthoSize = 68f;
+    public const float CameraSmoothTime = 0.08f;
+    public const float CameraMoveSeconds = 0.6f;
     public const float CameraPitch = 50f;
     public const float CameraDistance = 160f;
     public const float FightViewSize = 70f;

@@ -32,6 +32,7 @@ public sealed partial class GameManager
         root.SetActive(true);
         var block = root.GetChild(0).GetComponent<Block>()!;
         block.originalPosition = root.Position + BlockDrop * Vec3.UnitY;
+        block.ShowEnemies();
         level.Runtime.Tweens.Move(root, block.originalPosition, RiseSeconds)
             .SetEase(Ease.OutBounce)
             .SetSnapping(false)

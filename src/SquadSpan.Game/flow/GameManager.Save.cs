@@ -81,6 +81,9 @@ public sealed partial class GameManager
         runRecordUnsaved = false;
     }
 
+    /// <summary>The level of the record this run last read or wrote in <paramref name="folder"/>, if any.</summary>
+    internal static int? RunRecordLevel(Storage folder) => ReferenceEquals(runRecordStorage, folder) ? runRecord?.level : null;
+
     private static void Remember(PlayerData data, bool unsaved)
     {
         runRecordStorage = storage;

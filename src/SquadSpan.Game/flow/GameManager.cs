@@ -38,6 +38,9 @@ public sealed partial class GameManager : Component
     public SceneNode? blocksRoot;
     public bool testMode;
 
+    // The level picked on the map or the command line; -1 plays the record's own level.
+    [SceneField] internal int playedLevel = -1;
+
     // A level ends once: the first GameOver of a level decides, later calls change nothing.
     private static bool levelEnded;
     private int levelLabel;
@@ -49,6 +52,12 @@ public sealed partial class GameManager : Component
     public static UIManager UI => Current.ui;
 
     public static PlayerData PlayerData => playerData;
+
+    /// <summary>The level being played (0 is level 1): the one picked, else the record's.</summary>
+    public static int PlayedLevel => Instance is { playedLevel: >= 0 } m ? m.playedLevel : playerData.level;
+
+    /// <summary>True while a level other than the record's next one is played: its win does not move the record.</summary>
+    public static bool IsReplay => PlayedLevel != playerData.level;
 
     public static RacerCamera RacerCamera => Current.racerCamera;
 
@@ -72,13 +81,15 @@ public sealed partial class GameManager : Component
         levelEnded = false;
         createdAt = Time.FrameTime;
         UseStorage(Runtime.Storage);
+        var audio = GameAudio.Of(Runtime);
+        (audio.Mood, audio.Fighting, audio.Crowd) = (MusicMood.Title, false, 0);
 
         if (clearAll) ClearSave();
         playerData = Load();
         // Read once a run, so a bad file is reported as the level starts, not at its end.
         SettingsStore.Of(Runtime);
         StatsStore.Of(Runtime);
-        levelLabel = Saturated(playerData.level + 1L);
+        levelLabel = Saturated(PlayedLevel + 1L);
 
         if (ui is not null)
         {
@@ -87,6 +98,8 @@ public sealed partial class GameManager : Component
             ui.RefreshCoins(playerData.coins);
         }
         InitBlocks();
+        if (ui is not null && blocks.Length > 0 && blocks[^1].ChildCount > 0 && blocks[^1].GetChild(0).GetComponent<Block>() is { leaderEnemy: { } guard })
+            ui.SetCastleGuards(guard.enemiesCount + 1);
         Player?.Init();
         ui?.SwitchScreen(UIManager.Screen.MENU_PANEL);
         if (Player is { } squad) squad.currentBlock = blocks[0].GetChild(0).GetComponent<Block>()!;
@@ -96,6 +109,7 @@ public sealed partial class GameManager : Component
     {
         if (status != Status.NOT_STARTED) return;
         status = Status.STARTED;
+        if (Instance is { } level) GameAudio.Of(level.Runtime).Mood = MusicMood.Level;
         GA.Instance?.OnStageStart(playerData.level, LevelName);
     }
 
@@ -117,7 +131,8 @@ public sealed partial class GameManager : Component
             GA.Instance?.OnStageComple(playerData.level, LevelName);
             level.ui?.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             var reward = level.Reward(living);
-            playerData.level = Saturated(playerData.level + 1L);
+            // Only the next unplayed level moves the record on; a replay keeps it where it is.
+            if (!IsReplay) playerData.level = Saturated(playerData.level + 1L);
             Save();
             level.ui?.ShowReward(reward);
         }

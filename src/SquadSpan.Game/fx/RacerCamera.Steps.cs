@@ -5,6 +5,7 @@ public sealed partial class RacerCamera
     // Per-frame share of the way to the followed object's rotation; not scaled by time.
     private const float RotateFactor = 0.12f;
     private const float RevolveDegreesPerSecond = 10f;
+    private const float SettleDistance = 0.01f;
 
     private Camera? mainCamera;
 
@@ -35,7 +36,14 @@ public sealed partial class RacerCamera
             if (lockXPosition) target.X = own.X;
             if (lockYPosition) target.Y = own.Y;
             if (lockZPosition) target.Z = own.Z;
-            rig.Position = Mathx.SmoothDamp(own, target, ref cameraVelocity, cameraSmoothTime, Time.DeltaTime);
+            var next = Mathx.SmoothDamp(own, target, ref cameraVelocity, cameraSmoothTime, Time.DeltaTime);
+            // The last hundredth of a unit is taken at once: a view at rest stays exactly still.
+            if (Vec3.DistanceSquared(next, target) < SettleDistance * SettleDistance && cameraVelocity.LengthSquared() < SettleDistance)
+            {
+                next = target;
+                cameraVelocity = Vec3.Zero;
+            }
+            rig.Position = next;
         }
 
         if (rotate) rig.Rotation = LockRotation(Quat.Slerp(rig.Rotation, body.Rotation, RotateFactor));
@@ -45,6 +53,19 @@ public sealed partial class RacerCamera
             float degrees = Time.DeltaTime * RevolveDegreesPerSecond;
             rig.LocalRotation *= Quat.CreateFromAxisAngle(Vec3.UnitY, degrees * Mathx.Deg2Rad);
         }
+    }
+
+    /// <summary>Puts the rig on the followed object at once (on the axes it follows) and stops its drift.</summary>
+    public void Settle()
+    {
+        cameraVelocity = Vec3.Zero;
+        if (!follow || !playerBody.IsAlive()) return;
+        var target = playerBody.Position;
+        var own = Node.Position;
+        if (lockXPosition) target.X = own.X;
+        if (lockYPosition) target.Y = own.Y;
+        if (lockZPosition) target.Z = own.Z;
+        Node.Position = target;
     }
 
     /// <summary>Zeroes the locked quaternion components (not Euler angles); w is kept.</summary>

@@ -29,14 +29,28 @@ public sealed class Block : Component
     public int enemiesCount;
     public Enemy? enemyObj;
     public bool movable;
+
+    /// <summary>Seconds of one sweep of a sliding block.</summary>
+    public float slideSeconds = DefaultSlideSeconds;
     public Vec3 originalPosition;
     public SpriteRenderer? landingSprite;
     private Enemy? readyLeader;
 
+    /// <summary>How far a sliding block travels along its right before it turns back.</summary>
+    public float slideDistance = SlideDistance;
+
     private const float SlideDistance = 7f;
-    private const float SlideSeconds = 1f;
+    private const float DefaultSlideSeconds = 1f;
     private const float DipDepth = 3f;
     private const float DipSeconds = 0.1f;
+
+    /// <summary>The side of the square platform.</summary>
+    public float Side => type switch
+    {
+        Type.SMALL => Tuning.SmallBlock,
+        Type.MEDIUM => Tuning.MediumBlock,
+        _ => Tuning.LargeBlock,
+    };
 
     /// <summary>The node that is raised, lowered and slid; this component sits on its first child.</summary>
     private SceneNode Root => Node.Parent ?? Node;
@@ -70,11 +84,23 @@ public sealed class Block : Component
         }
     }
 
-    /// <summary>Runs once the block has risen into place: spawns its enemies and starts its slide.</summary>
+    /// <summary>Runs once the block has risen into place: its enemies stand on it and it starts its slide.</summary>
     public void Activate()
     {
         Runtime.Log.Info("activate");
-        if (!finalBlock && IsEnemyBlock && enemyObj is not null)
+        ShowEnemies();
+        // The castle's guard joins its block only once the block stands still.
+        if (finalBlock) StandOnBlock();
+        Move();
+    }
+
+    /// <summary>
+    /// Stands the block's enemy squad on it; called as the block starts to rise, so the squad rises with
+    /// it and is there to plan against from the first sight of the block.
+    /// </summary>
+    public void ShowEnemies()
+    {
+        if (!finalBlock && IsEnemyBlock && enemyObj is not null && leaderEnemy is null)
         {
             if (readyLeader.IsAlive() && readyLeader.enemiesCount == enemiesCount)
             {
@@ -88,20 +114,22 @@ public sealed class Block : Component
                 leaderEnemy = Runtime.Instantiate(enemyObj, target.Position, Quat.Identity);
             }
             readyLeader = null;
+            StandOnBlock();
         }
-        if (leaderEnemy is not null && !leaderEnemy.IsDestroyed)
-        {
-            leaderEnemy.Node.SetParent(Root);
-            leaderEnemy.Node.SetActive(true);
-        }
-        Move();
+    }
+
+    private void StandOnBlock()
+    {
+        if (leaderEnemy is null || leaderEnemy.IsDestroyed) return;
+        leaderEnemy.Node.SetParent(Root);
+        leaderEnemy.Node.SetActive(true);
     }
 
     private void Move()
     {
         if (!movable) return;
         var root = Root;
-        Runtime.Tweens.Move(root, root.Position + SlideDistance * root.Right, SlideSeconds)
+        Runtime.Tweens.Move(root, root.Position + slideDistance * root.Right, slideSeconds > 0f ? slideSeconds : DefaultSlideSeconds)
             .SetEase(Ease.Linear)
             .SetSnapping(false)
             .SetLoops(-1, LoopType.Yoyo);

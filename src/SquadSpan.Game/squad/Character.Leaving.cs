@@ -52,11 +52,7 @@ public sealed partial class Character
         animator.SetFloat(Blend, 2f);
         animator.Enabled = false;
         // The ragdoll goes limp and passes through everything.
-        foreach (var body in rbs)
-        {
-            body.isKinematic = false;
-            Ragdoll.SetCollider(body.Node, false);
-        }
+        foreach (var body in rbs) Ragdoll.GoLimp(body);
         Kill();
 
         var random = Runtime.Random;

@@ -7,6 +7,9 @@ public sealed partial class Player
     private const float FlagPersonHeight = 12f;
     private const float FlagHeight = 12.42f;
 
+    // From an arrival to the next plank: the view moves, rests, and the control wakes.
+    private const float ArrivalSeconds = 1f;
+
     private void OnReachedBlock(Character leader)
     {
         if (!leader.leader) return;
@@ -32,22 +35,36 @@ public sealed partial class Player
         var next = nextBlock?.Position ?? currentRoot.Position;
         float gap = Vec3.Distance(next, currentRoot.Position);
         if (Runtime.Log.Wants(LogLevel.Info)) Runtime.Log.Info("dist:" + gap.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (PlankLimit(gap) is { } row)
-        {
-            control.maxRoadLength = row.Limit;
-            ZoomCamera(row.Zoom, 1f);
-        }
+        if (PlankLimit(gap) is { } limit) control.maxRoadLength = limit;
 
-        var between = new Vec3((next.X + currentRoot.Position.X) / 2f, TrackerHeight, (next.Z + currentRoot.Position.Z) / 2f);
-        Runtime.Tweens.Move(tracker, between, 1f).SetSnapping(false).OnComplete(ArrivalContinued);
+        var view = nextBlock is not null
+            ? AimingView(currentBlock, nextBlock)
+            : new Vec3(currentRoot.Position.X, TrackerHeight, currentRoot.Position.Z);
+        // The view comes to rest well before the plank can be pressed, so nothing moves under the thumb.
+        var from = tracker.Position;
+        float progress = 0f;
+        Runtime.Tweens.To(() => progress, p =>
+            {
+                progress = p;
+                tracker.Position = Vec3.Lerp(from, view, ViewEase(p));
+            }, 1f, ArrivalSeconds, tracker)
+            .SetEase(Ease.Linear)
+            .OnComplete(ArrivalContinued);
     }
 
-    /// <summary>The plank limit and camera zoom for a gap to the next block; none for a gap of 95 or more.</summary>
-    internal static (float Limit, float Zoom)? PlankLimit(float gap) => gap switch
+    /// <summary>The view's share of its way at <paramref name="p"/> of the arrival: eased out, at rest from <see cref="Tuning.CameraMoveSeconds"/> on.</summary>
+    internal static float ViewEase(float p)
     {
-        < 55f => (55f, 60f),
-        < 65f => (65f, 70f),
-        < 95f => (95f, 82f),
+        float u = Math.Clamp(p * ArrivalSeconds / Tuning.CameraMoveSeconds, 0f, 1f);
+        return 1f - ((1f - u) * (1f - u));
+    }
+
+    /// <summary>The plank limit for a gap to the next block; none for a gap of 95 or more.</summary>
+    internal static float? PlankLimit(float gap) => gap switch
+    {
+        < 55f => 55f,
+        < 65f => 65f,
+        < 95f => 95f,
         _ => null,
     };
 
@@ -58,6 +75,7 @@ public sealed partial class Player
     {
         if (!currentBlock.finalBlock)
         {
+            GameManager.RacerCamera.Settle();
             control.disabled = false;
             return;
         }
@@ -74,6 +92,7 @@ public sealed partial class Player
             if (!agents[i].killed) agents[i].Run();
         if (currentBlock.leaderEnemy is not { } enemyLeader) return;
         enemyLeader.onLeaderKilledEvent.Add(OnKilledLeader);
+        GameAudio.Of(Runtime).Mood = MusicMood.Castle;
         Fight(enemyLeader.Node);
         enemyLeader.BeginFight(Enemy.CastleFight);
     }

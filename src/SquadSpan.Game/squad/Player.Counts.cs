@@ -57,6 +57,8 @@ public sealed partial class Player
             yield return Wait.EndOfFrame;
             UpdateCount();
             int living = LivingCount;
+            // The squad is heard marching from the first press to the level's end.
+            GameAudio.Of(Runtime).Crowd = GameManager.status == GameManager.Status.STARTED && !GameManager.HasEnded ? living : 0;
             if (living != tracedLiving || shownCount != tracedShown)
             {
                 (tracedShown, tracedLiving) = (shownCount, living);

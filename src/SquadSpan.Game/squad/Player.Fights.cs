@@ -63,9 +63,14 @@ public sealed partial class Player
     internal void FightStarted(Enemy enemyLeader)
     {
         if (!fights.Contains(enemyLeader)) fights.Add(enemyLeader);
+        GameAudio.Of(Runtime).Fighting = true;
     }
 
-    internal void FightEnded(Enemy enemyLeader) => fights.Remove(enemyLeader);
+    internal void FightEnded(Enemy enemyLeader)
+    {
+        fights.Remove(enemyLeader);
+        GameAudio.Of(Runtime).Fighting = fights.Count > 0;
+    }
 
     /// <summary>The level has ended: every fight still on ends with it.</summary>
     internal void EndFights()
@@ -75,5 +80,6 @@ public sealed partial class Player
             if (i < fights.Count) fights[i].EndFight();
         }
         fights.Clear();
+        GameAudio.Of(Runtime).Fighting = false;
     }
 }

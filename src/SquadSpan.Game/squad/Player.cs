@@ -84,6 +84,12 @@ public sealed partial class Player : Component
         }
         nextBlock = GameManager.MoveToNextBlock();
         castleRoot?.Node.SetActive(false);
+        // The title already shows the first gap whole, in the view the plank is played in.
+        if (GameManager.FirstBlock() is { ChildCount: > 0 } first && first.GetChild(0).GetComponent<Block>() is { } start && nextBlock.ChildCount > 0)
+        {
+            tracker.Position = AimingView(start, nextBlock);
+            GameManager.RacerCamera.Settle();
+        }
     }
 
     /// <summary>The squad's own part of the set-up: members, the leader under the formation, the fall queue.</summary>
@@ -110,7 +116,11 @@ public sealed partial class Player : Component
     {
         float dt = Time.DeltaTime;
         if (Camera.FindMain(Runtime) is { } camera)
-            playersCountImg.Position = camera.WorldToScreenPoint(Node.Position + Vec3.UnitY * counterHeight);
+        {
+            var at = camera.WorldToScreenPoint(Node.Position + Vec3.UnitY * counterHeight);
+            playersCountImg.Position = hud is null ? at : hud.BelowHud(at, playersCountImg);
+            hud?.RestackEnemiesCounter();
+        }
 
         if (fight && target.IsAlive())
         {

@@ -1,13 +1,16 @@
 namespace SquadSpan.Game;
 
-/// <summary>The body parts of a soldier of either side: held still with no contacts until it falls out.</summary>
+/// <summary>The body parts of a soldier of either side: out of the simulation, with no contacts, until it falls out.</summary>
 internal static class Ragdoll
 {
     // Gathered here and copied out, so a gate's new members leave only their own arrays behind.
     private static readonly List<Rigidbody> FoundBodies = new(16);
     private static readonly List<Limb> FoundLimbs = new(16);
 
-    /// <summary>The bodies under the soldier's first child, made kinematic with their colliders off.</summary>
+    /// <summary>
+    /// The bodies under the soldier's first child, made kinematic with their colliders off and taken out of
+    /// the simulation: shapeless, they only followed their nodes, at a cost every step for every soldier.
+    /// </summary>
     public static Rigidbody[] Hold(SceneNode soldier)
     {
         if (soldier.ChildCount == 0) return [];
@@ -17,6 +20,7 @@ internal static class Ragdoll
         foreach (var body in found)
         {
             body.isKinematic = true;
+            body.Enabled = false;
             SetCollider(body.Node, false);
         }
         var bodies = found.ToArray();
@@ -34,6 +38,14 @@ internal static class Ragdoll
         found.Clear();
         foreach (var limb in limbs) limb.onGroundCollision.Add(onGround);
         return limbs;
+    }
+
+    /// <summary>Puts a held body back in the simulation, where its node stands, falling freely.</summary>
+    public static void GoLimp(Rigidbody body)
+    {
+        body.Enabled = true;
+        body.isKinematic = false;
+        SetCollider(body.Node, false);
     }
 
     public static void SetCollider(SceneNode node, bool enabled)

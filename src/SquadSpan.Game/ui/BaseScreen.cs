@@ -30,7 +30,18 @@ public class BaseScreen : Fader
     }
 
     /// <summary>Loads the level scene the progress record points at; six scenes are played in a cycle.</summary>
-    protected void LoadLevelScene() => Runtime.Scenes.Load(GameManager.LevelSceneName(GameManager.PlayerData.Level));
+    protected void LoadLevelScene()
+    {
+        LevelChoice.Of(Runtime).Clear();
+        Runtime.Scenes.Load(GameManager.LevelSceneName(GameManager.PlayerData.Level));
+    }
+
+    /// <summary>Loads the level being played again, a replayed one included.</summary>
+    protected void ReloadLevelScene()
+    {
+        int level = LevelChoice.Of(Runtime).Chosen ?? GameManager.PlayerData.Level;
+        Runtime.Scenes.Load(GameManager.LevelSceneName(level));
+    }
 
     /// <summary>The click of a button of this panel; its handler calls it first.</summary>
     protected void Click() => GameAudio.Of(Runtime).Play(Sounds.Button);

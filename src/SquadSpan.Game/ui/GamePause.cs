@@ -13,6 +13,23 @@ public static class GamePause
         return true;
     }
 
+    /// <summary>
+    /// Answers this frame's pause commands: Start pauses or resumes; Back (Esc, the pad's east button)
+    /// that no page used pauses or resumes. False when one came where the scene has no pause panel.
+    /// </summary>
+    public static bool Answer(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var input = runtime.Input;
+        for (int i = 0; i < input.CommandCount; i++)
+        {
+            var command = input.GetCommand(i);
+            bool wanted = command == UiCommand.Pause || (command == UiCommand.Back && !input.IsCommandUsed(i));
+            if (wanted && !Toggle(runtime)) return false;
+        }
+        return true;
+    }
+
     /// <summary>Opens the pause panel if the scene has one and it is not open yet.</summary>
     public static void Pause(Runtime runtime)
     {

@@ -6,6 +6,6 @@ public sealed class LevelFailedPanel : BaseScreen
     public void OnClickRetry()
     {
         Click();
-        LoadLevelScene();
+        ReloadLevelScene();
     }
 }

@@ -1,11 +1,11 @@
 namespace SquadSpan.Game;
 
-/// <summary>The title screen; the first press starts the level.</summary>
+/// <summary>The title screen; the first press (or Enter, or the pad's confirm) starts the level.</summary>
 public sealed class MenuPanel : BaseScreen
 {
     protected override void Update()
     {
-        if (!Runtime.Input.PrimaryDown) return;
+        if (!Runtime.Input.PrimaryDown && !Runtime.Input.HasCommand(UiCommand.Confirm)) return;
         // Switching first hides this panel, so later presses never reach it.
         GameManager.UI.SwitchScreen(UIManager.Screen.GAME_PLAY_PANEL);
         GameManager.StartGame();

@@ -19,6 +19,8 @@ public sealed class SettingsPanel : Component
     [SceneField] internal UIText fullScreenTxt = null!;
     [SceneField] internal UIText reducedMotionTxt = null!;
     [SceneField] internal UIText holdToggleTxt = null!;
+    [SceneField] internal UIText vsyncTxt = null!;
+    [SceneField] internal UIText frameCapTxt = null!;
     [SceneField] internal Rgba onColor = Rgba.White;
     [SceneField] internal Rgba offColor = Rgba.White;
 
@@ -64,6 +66,23 @@ public sealed class SettingsPanel : Component
 
     public void OnClickHoldToggle() => Change(static s => s with { HoldToggle = !s.HoldToggle });
 
+    public void OnClickVSync() => Change(static s => s with { VSync = !s.VSync });
+
+    /// <summary>Steps to the next frame cap, after the last back to the first.</summary>
+    public void OnClickFrameCap() => Change(static s => s with { FrameCap = NextFrameCap(s.FrameCap) });
+
+    public static int NextFrameCap(int cap)
+    {
+        var caps = GameSettings.FrameCaps;
+        for (int i = 0; i < caps.Count; i++)
+            if (caps[i] == cap) return caps[(i + 1) % caps.Count];
+        return caps[0];
+    }
+
+    /// <summary>"60 FPS", or "UNLIMITED" for no cap.</summary>
+    public static string FrameCapText(int cap) =>
+        cap <= 0 ? "UNLIMITED" : cap.ToString(CultureInfo.InvariantCulture) + " FPS";
+
     /// <summary>Shows the settings in force (a key such as M may have changed them meanwhile).</summary>
     public void Refresh()
     {
@@ -75,6 +94,8 @@ public sealed class SettingsPanel : Component
         Switch(fullScreenTxt, s.FullScreen);
         Switch(reducedMotionTxt, s.ReducedMotion);
         Switch(holdToggleTxt, s.HoldToggle);
+        Switch(vsyncTxt, s.VSync);
+        frameCapTxt.text = FrameCapText(s.FrameCap);
     }
 
     /// <summary>A volume one step up or down, kept on the tenths from 0 to 1.</summary>

@@ -15,6 +15,7 @@ public sealed partial class UIManager
     private const float TapTapRestScale = 1.3423f;
 
     private int shownEnemies = int.MinValue;
+    private Vec3 enemiesBadgeWanted;
 
     // Big numbers are shortened so they stay inside their place on the HUD.
     public void SetLevel(int level) => levelTxt.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", NumberText.Level(level));
@@ -36,8 +37,22 @@ public sealed partial class UIManager
         enemiesTxt.text = count.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Shows the castle guard's size at the bar's end; the leader counts as one, as on its badge.</summary>
+    public void SetCastleGuards(int count)
+    {
+        if (castleTxt is not null) castleTxt.text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Stacks the enemies badge again after the squad's counter moved, from where its squad asked it to be.</summary>
+    internal void RestackEnemiesCounter()
+    {
+        if (enemiesCountImg.ActiveInHierarchy) UpdateEnemiesCounterPosition(enemiesBadgeWanted);
+    }
+
     public void UpdateEnemiesCounterPosition(Vec3 pos)
     {
+        enemiesBadgeWanted = pos;
+        pos = BelowHud(pos, enemiesCountImg);
         enemiesCountImg.Position = pos;
         if (squadCounter is null || !squadCounter.ActiveInHierarchy || !enemiesCountImg.ActiveInHierarchy) return;
         var badge = enemiesCountImg.GetComponent<RectTransform>();
@@ -47,6 +62,22 @@ public sealed partial class UIManager
         bool overlap = mine.X < theirs.XMax && theirs.X < mine.XMax && mine.Y < theirs.YMax && theirs.Y < mine.YMax;
         // Stacked just above the squad's counter while the two squads are close.
         if (overlap) enemiesCountImg.Position = pos with { Y = pos.Y + (theirs.YMax - mine.Y) + CounterGap };
+    }
+
+    /// <summary>
+    /// <paramref name="pos"/>, lowered where needed so that <paramref name="badge"/> stays under the bar,
+    /// the level label and the coins: a badge that follows a squad near the top never covers them.
+    /// </summary>
+    internal Vec3 BelowHud(Vec3 pos, SceneNode badge)
+    {
+        if (slider is null || badge.GetComponent<RectTransform>() is not { } rect || slider.Node.GetComponent<RectTransform>() is not { } bar) return pos;
+        UIRect mine = rect.GetScreenRect(), line = bar.GetScreenRect();
+        float bottom = line.Y;
+        if (castleTxt?.Node.Parent?.GetComponent<RectTransform>() is { } castle) bottom = MathF.Min(bottom, castle.GetScreenRect().Y);
+        // The rectangle is where the badge stood last; its height and its place around its point are what count.
+        float above = mine.YMax - badge.Position.Y;
+        float ceiling = bottom - CounterGap - above;
+        return pos.Y > ceiling ? pos with { Y = ceiling } : pos;
     }
 
     public void SetTapTxt(string msg) => swipeToTxt.text = msg;

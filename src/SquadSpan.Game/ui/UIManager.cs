@@ -28,6 +28,7 @@ public sealed partial class UIManager : Component
     [SceneField] internal UIText levelCompleteTxt = null!;
     [SceneField] internal UIText noticeTxt = null!;
     public SceneNode enemiesCountImg = null!;
+    [SceneField] internal UIText? castleTxt;
 
     // The squad's counter badge: the enemies badge keeps clear of it when the two squads meet.
     [SceneField] internal SceneNode? squadCounter;

@@ -16,7 +16,7 @@ public static class CrashLog
             // Written like every file of the game: a new file renamed into place, never through a link.
             var storage = new Storage(folder);
             string path = storage.PathOf(FileName);
-            storage.WriteAllText(path, $"{DateTime.UtcNow:O}\n{fault}\n");
+            storage.WriteAllText(path, $"{DateTime.UtcNow:O}\n{BuildVersion.Line}\n{fault}\n");
             return $" (details in {path})";
         }
         catch (Exception e) when (Storage.IsFileFault(e))

@@ -21,7 +21,14 @@ public sealed partial class GameApp
         // The sounds are made while the window opens.
         var sounds = Task.Run(SoundLibrary.Build);
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // A Retina framebuffer; elsewhere the window library already follows the desktop's scale.
+        if (OperatingSystem.IsMacOS())
+        {
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(360, 640, "Squad Span");
         if (!Raylib.IsWindowReady())
         {
@@ -44,10 +51,18 @@ public sealed partial class GameApp
         try
         {
             using var window = new GameWindow();
-            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds);
-            soundOutput = sound;
+            using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds, fedByFrames: options.AudioOut is not null);
+            soundOutput = sound?.Mixer;
+            if (sound is not null && options.AudioOut is not null) feedDevice = (block, n) => sound.Feed(block.AsSpan(0, n));
             Start(window.ViewWidth, window.ViewHeight);
-            return Play(window, sound, screenshots, error);
+            var store = SettingsStore.Of(Runtime!);
+            WindowPlacement.Restore(store.Current.Window);
+            int status = Play(window, screenshots, error);
+            WindowPlacement.Remember(store, window.IsFullScreen);
+            // A run that played its levels out lets the last stinger ring; a closed window only fades.
+            if (LevelsDone) EndMix(realTime: true);
+            else if (sound is not null) FadeNow(sound.Mixer);
+            return status;
         }
         catch (UsageException e)
         {
@@ -61,14 +76,20 @@ public sealed partial class GameApp
         }
     }
 
-    private int Play(GameWindow window, RaylibSoundOutput? sound, ScreenshotKey screenshots, TextWriter error)
+    private static void FadeNow(SoundMixer mixer)
+    {
+        mixer.FadeOut(ClosingFade);
+        Thread.Sleep(TimeSpan.FromSeconds(ClosingFade * 2));
+    }
+
+    private int Play(GameWindow window, ScreenshotKey screenshots, TextWriter error)
     {
         var runtime = Runtime!;
         var extractor = new SceneExtractor();
         window.ShareSprites(extractor);
         var list = new DrawList();
         bool shotTaken = options.ScreenshotFile is null;
-        Raylib.SetTargetFPS(runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60);
+        var devices = new RaylibDevices();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;
@@ -76,21 +97,15 @@ public sealed partial class GameApp
         bool pausedAt = options.PauseAt is null;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            if (window.HandleKeys(runtime, pauseOnFocusLoss: Autoplayer is null))
-            {
-                break;
-            }
-
-            screenshots.Poll(window);
             if (window.Refit())
             {
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
             }
 
-            window.FeedInput(runtime.Input);
+            var keys = ReadDevices(devices, window.View);
+            window.Follow(runtime, keys, pauseOnFocusLoss: Autoplayer is null);
             double now = clock.Elapsed.TotalSeconds;
             Frame(first ? HeadlessFrame : (float)(now - last));
-            sound?.Update();
             first = false;
             last = now;
             if (!pausedAt && runtime.Time.FrameTime >= options.PauseAt)
@@ -106,8 +121,14 @@ public sealed partial class GameApp
                 }
             }
 
+            if (runtime.QuitRequested)
+            {
+                break;
+            }
+
             extractor.Extract(runtime, list);
             window.Draw(list, extractor);
+            screenshots.Take(window, keys.Screenshots);
             if (!shotTaken && runtime.Time.FrameTime >= options.ScreenshotAt)
             {
                 shotTaken = true;

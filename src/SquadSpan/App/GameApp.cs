@@ -20,7 +20,10 @@ public sealed partial class GameApp
     private TextWriter? warnings;
     private ISoundOutput? soundOutput;
     private TraceFile? trace;
+    private SoundMixer? mixer;
+    private AudioOutFile? audioOut;
     private int levelsEnded;
+    private readonly DeviceInput deviceInput = new();
 
     public GameApp(GameOptions options, TextWriter output)
         : this(options, output, GameScenes.Register)
@@ -59,6 +62,12 @@ public sealed partial class GameApp
         if ((CombinationProblem() ?? UsageProblem() ?? OutputProblem()) is { } usage)
         {
             error.WriteLine(usage);
+            return ExitCodes.Usage;
+        }
+
+        if (options.AudioOut is { } wav && AudioOutFile.Refusal(wav, DataFolder(options)) is { } refused)
+        {
+            error.WriteLine($"The audio file {wav} will not be written: {refused}.");
             return ExitCodes.Usage;
         }
 
@@ -129,6 +138,16 @@ public sealed partial class GameApp
             probe!.Dispose();
         }
 
+        if (options.AudioOut is { } wav)
+        {
+            if (!AudioOutFile.TryOpen(wav, folder, out var probe, out problem))
+            {
+                return false;
+            }
+
+            probe!.Dispose();
+        }
+
         problem = "";
         return true;
     }
@@ -136,7 +155,7 @@ public sealed partial class GameApp
     /// <summary>Builds the runtime, registers the scenes and loads the first one (or the one asked for).</summary>
     public void Start(int screenWidth, int screenHeight)
     {
-        string scene = options.Scene ?? GameScenes.FirstScene;
+        string scene = options.Level is int asked ? GameManager.LevelSceneName(asked - 1) : options.Scene ?? GameScenes.FirstScene;
         if (UsageProblem() is { } usage)
         {
             throw new UsageException(usage);
@@ -156,7 +175,19 @@ public sealed partial class GameApp
             runtime.Log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
         }
 
-        // Headless and deviceless runs keep the silent output, which still records every request.
+        // Headless and deviceless runs keep the silent output, which still records every request,
+        // unless the mix is to be written: then the mixer plays, as it would on the device.
+        if (options.AudioOut is { } wav)
+        {
+            if (!AudioOutFile.TryOpen(wav, DataFolder(options), out audioOut, out string audioProblem))
+            {
+                throw new UsageException(audioProblem);
+            }
+
+            soundOutput ??= new SoundMixer(SoundLibrary.Build());
+        }
+
+        mixer = soundOutput as SoundMixer;
         var audio = soundOutput is null ? GameAudio.Of(runtime) : GameAudio.Attach(runtime, soundOutput);
 
         // Read before the first scene, so a bad settings file is reported once, up front.
@@ -177,6 +208,11 @@ public sealed partial class GameApp
 
             trace!.Attach(runtime);
             GameTrace.Use(runtime, trace);
+        }
+
+        if (options.Level is int level)
+        {
+            LevelChoice.Of(runtime).Choose(level - 1);
         }
 
         GameManager.LevelEnded.Add(OnLevelEnded);
@@ -200,14 +236,35 @@ public sealed partial class GameApp
             Autoplayer?.BeforeFrame(runtime.Time.GameDelta(realDelta));
         }
 
+        RenderMix(realDelta);
         runtime.Step(realDelta);
+        // Esc in a scene with no pause panel (a side scene) ends the program, as its close button does.
+        if (!GamePause.Answer(runtime))
+        {
+            runtime.Quit();
+        }
+
         GameAudio.Of(runtime).EndFrame();
+    }
+
+    /// <summary>The devices' frame into the runtime's input; the window's own keys handed back.</summary>
+    internal WindowKeys ReadDevices(IInputDevices devices, ViewArea view)
+    {
+        var runtime = Runtime ?? throw new InvalidOperationException("Start the app first.");
+        return deviceInput.Read(devices, runtime.Input, view);
     }
 
     /// <summary>Leaves the static level signal and closes the trace and the logs the run kept open.</summary>
     public void Stop()
     {
         GameManager.LevelEnded.Remove(OnLevelEnded);
+        if (audioOut is not null)
+        {
+            EndMix(realTime: false);
+            audioOut.Dispose();
+            audioOut = null;
+        }
+
         trace?.Dispose();
         trace = null;
         Runtime?.Storage.CloseAppends();

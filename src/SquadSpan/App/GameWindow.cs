@@ -35,6 +35,8 @@ internal sealed class GameWindow : IDisposable
     private int windowHeight;
     private bool hadFocus;
     private bool fullScreen;
+    private bool vsync = true;
+    private int frameCap = -1;
 
     public GameWindow()
     {
@@ -78,28 +80,21 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Esc pauses or resumes (and closes a scene that has no pause panel: true then), M mutes, F11
-    /// switches full screen, and a window that loses its focus pauses. M and F11 change the settings,
-    /// and the window follows the settings, whichever way they were changed.
+    /// M mutes and F11 switches full screen (each press once), and a window that loses its focus pauses.
+    /// M and F11 change the settings, and the window follows the settings (full screen, vsync, frame
+    /// cap), whichever way they were changed.
     /// </summary>
-    public bool HandleKeys(Runtime runtime, bool pauseOnFocusLoss)
+    public void Follow(Runtime runtime, WindowKeys keys, bool pauseOnFocusLoss)
     {
         var store = SettingsStore.Of(runtime);
-
-        // The queue of keys pressed since the last frame: a tap shorter than a frame still counts.
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        for (int i = 0; i < keys.Mute; i++)
         {
-            switch (key)
-            {
-                case KeyboardKey.Escape when !GamePause.Toggle(runtime):
-                    return true;
-                case KeyboardKey.M:
-                    store.Set(store.Current with { Mute = !store.Current.Mute });
-                    break;
-                case KeyboardKey.F11:
-                    store.Set(store.Current with { FullScreen = !store.Current.FullScreen });
-                    break;
-            }
+            store.Set(store.Current with { Mute = !store.Current.Mute });
+        }
+
+        for (int i = 0; i < keys.FullScreen; i++)
+        {
+            store.Set(store.Current with { FullScreen = !store.Current.FullScreen });
         }
 
         bool focused = Raylib.IsWindowFocused();
@@ -109,14 +104,38 @@ internal sealed class GameWindow : IDisposable
         }
 
         hadFocus = focused;
-        if (store.Current.FullScreen != fullScreen)
+        var settings = store.Current;
+        if (settings.FullScreen != fullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
             fullScreen = !fullScreen;
         }
 
-        return false;
+        if (settings.VSync != vsync)
+        {
+            vsync = settings.VSync;
+            if (vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        if (settings.FrameCap != frameCap)
+        {
+            frameCap = settings.FrameCap;
+            Raylib.SetTargetFPS(frameCap);
+        }
     }
+
+    /// <summary>Full screen as the window last followed the settings.</summary>
+    public bool IsFullScreen => fullScreen;
+
+    /// <summary>Where the view sits in the window.</summary>
+    public ViewArea View => new(viewX, viewY, ViewHeight);
 
     /// <summary>Fits the view to the window; true when its size changed.</summary>
     public bool Refit()
@@ -155,27 +174,6 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Whether the view is drawn straight into the window, with no texture between.</summary>
     internal bool DrawsDirect => direct;
-
-    /// <summary>Mouse button or Space hold the primary button; the pointer is in view pixels from the bottom left.</summary>
-    public void FeedInput(InputState input)
-    {
-        Vector2 mouse = Raylib.GetMousePosition();
-        input.SetPointer(new Vec2(mouse.X - viewX, ViewHeight - (mouse.Y - viewY)));
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsKeyPressed(KeyboardKey.Space);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || Raylib.IsKeyReleased(KeyboardKey.Space);
-
-        // A click shorter than a frame still counts as a press and a release.
-        if (pressed)
-        {
-            input.Press();
-        }
-
-        if (released && !held)
-        {
-            input.Release();
-        }
-    }
 
     /// <summary>Draws the scene: into the window's back buffer when the view fills it, else into the view texture.</summary>
     public void Draw(DrawList list, SceneExtractor extractor)
@@ -228,6 +226,8 @@ internal sealed class GameWindow : IDisposable
         try
         {
             Raylib.ImageFlipVertical(ref image);
+            // Blending leaves the texture's alpha below one where see-through UI was drawn: a picture is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             int size = 0;
             byte* data;
             fixed (byte* type = ".png\0"u8)

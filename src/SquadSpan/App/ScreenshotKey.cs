@@ -58,27 +58,38 @@ internal sealed class ScreenshotKey : IDisposable
         }
     }
 
-    /// <summary>Saves a screenshot when F12 was pressed in this frame.</summary>
-    public void Poll(GameWindow window)
+    /// <summary>Saves one screenshot of the view for each F12 press of the frame.</summary>
+    public void Take(GameWindow window, int presses)
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F12))
+        ArgumentNullException.ThrowIfNull(window);
+        if (presses <= 0)
         {
             return;
         }
 
-        try
-        {
-            Storage.EnsureOwnFolder(folder);
-            string path = NextPath();
-            new Storage(folder).Write(path, window.ViewPng());
-            output.WriteLine($"Screenshot saved to {path}");
-        }
-        catch (Exception e) when (Storage.IsFileFault(e))
-        {
-            output.WriteLine($"Warning: The screenshot could not be saved in {folder} ({Storage.Reason(e)}).");
-        }
-
+        Take(window.ViewPng, presses);
         ClearLibraryFolder();
+    }
+
+    /// <summary>Writes <paramref name="presses"/> numbered pictures of what <paramref name="png"/> makes.</summary>
+    internal void Take(Func<byte[]> png, int presses)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        for (int i = 0; i < presses; i++)
+        {
+            try
+            {
+                Storage.EnsureOwnFolder(folder);
+                string path = NextPath();
+                new Storage(folder).Write(path, png());
+                output.WriteLine($"Screenshot saved to {path}");
+            }
+            catch (Exception e) when (Storage.IsFileFault(e))
+            {
+                output.WriteLine($"Warning: The screenshot could not be saved in {folder} ({Storage.Reason(e)}).");
+                return;
+            }
+        }
     }
 
     public void Dispose()

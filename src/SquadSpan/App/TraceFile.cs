@@ -50,6 +50,19 @@ public sealed class TraceFile : ITrace, IDisposable
         }
     }
 
+    /// <summary>The "sound" events of a trace, each by name and its start in the --audio-out file (for tests and the bench).</summary>
+    public static List<(string Name, double Mix)> SoundsIn(string path)
+    {
+        var sounds = new List<(string, double)>();
+        foreach (string line in File.ReadLines(path))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var e = doc.RootElement;
+            if (e.GetProperty("event").GetString() == "sound") sounds.Add((e.GetProperty("name").GetString()!, e.GetProperty("mix").GetDouble()));
+        }
+        return sounds;
+    }
+
     /// <summary>Takes time and scene from <paramref name="rt"/>; the clock restarts with each scene load.</summary>
     public void Attach(Runtime rt)
     {

@@ -1,13 +1,16 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SquadSpan.Game;
 
 namespace SquadSpan.Audio;
 
 /// <summary>
-/// The game's sounds through raylib's audio device, made in code at start-up. Without a device the
-/// window plays on silently after one warning line.
+/// The audio device: one stream that the device's own thread fills from the game's mixer. Without a
+/// device the window plays on silently after one warning line. When the frames feed the mixer (the
+/// --audio-out file), the device plays what they rendered instead of pulling on its own.
 /// </summary>
-internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
+internal sealed unsafe class RaylibSoundOutput : IDisposable
 {
     public const string NoDeviceWarning = "Warning: No audio device was found; the game plays on without sound.";
     public const string NotLoadedWarning = "Warning: The sounds could not be loaded on the audio device; the game plays on without sound.";
@@ -16,21 +19,31 @@ internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     /// <summary>A device that takes longer than this to open is stuck (a sound server or configuration that never answers).</summary>
     public static readonly TimeSpan StartDeadline = TimeSpan.FromSeconds(2);
 
-    private readonly Dictionary<string, EffectVoices> effects = [];
-    private StreamLoop? tone;
-    private StreamLoop? music;
+    // Frames the device asks for at a time: about 21 ms at 48 kHz.
+    private const int BufferFrames = 1024;
+
+    // The one stream the callback serves; the device's thread reads it.
+    private static volatile RaylibSoundOutput? playing;
+
+    private readonly SampleRing? fed;
+    private AudioStream stream;
     private bool disposed;
 
-    private RaylibSoundOutput()
+    private RaylibSoundOutput(SoundMixer mixer, AudioStream stream, SampleRing? fed)
     {
+        Mixer = mixer;
+        this.stream = stream;
+        this.fed = fed;
     }
 
-    /// <summary>Opens the device and loads every sound; none, after one warning line, when that fails.</summary>
+    public SoundMixer Mixer { get; }
+
+    /// <summary>Opens the device over a mixer of the sounds; none, after one warning line, when that fails.</summary>
     public static RaylibSoundOutput? Open(TextWriter warnings, TraceLogLevel logLevel) =>
-        Open(warnings, logLevel, Task.FromResult(SoundLibrary.Build()));
+        Open(warnings, logLevel, Task.FromResult(SoundLibrary.Build()), fedByFrames: false);
 
     /// <summary>As above, with the sounds being made meanwhile.</summary>
-    public static RaylibSoundOutput? Open(TextWriter warnings, TraceLogLevel logLevel, Task<SoundClip[]> sounds)
+    public static RaylibSoundOutput? Open(TextWriter warnings, TraceLogLevel logLevel, Task<SoundClip[]> sounds, bool fedByFrames)
     {
         ArgumentNullException.ThrowIfNull(sounds);
         ArgumentNullException.ThrowIfNull(warnings);
@@ -68,13 +81,20 @@ internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
                 return null;
             }
 
-            var output = new RaylibSoundOutput();
-            if (!output.Load(sounds.GetAwaiter().GetResult()))
+            var mixer = new SoundMixer(sounds.GetAwaiter().GetResult());
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            var stream = Raylib.LoadAudioStream(SoundMixer.Rate, 32, 1);
+            if (!Raylib.IsAudioStreamValid(stream))
             {
-                output.Dispose();
+                Raylib.CloseAudioDevice();
                 warnings.WriteLine(NotLoadedWarning);
                 return null;
             }
+
+            var output = new RaylibSoundOutput(mixer, stream, fedByFrames ? new SampleRing(SoundMixer.Rate / 4) : null);
+            playing = output;
+            Raylib.SetAudioStreamCallback(stream, &Fill);
+            Raylib.PlayAudioStream(stream);
             return output;
         }
         finally
@@ -83,61 +103,31 @@ internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         }
     }
 
-    public void Play(string name, float volume, float pitch)
-    {
-        if (volume <= 0f || !effects.TryGetValue(name, out var voices)) return;
-        voices.Play(volume, pitch);
-    }
-
-    public void SetTone(string name, float volume, float pitch) => tone?.Play(volume, pitch);
-
-    public void StopTone() => tone?.Pause();
-
-    public void SetMusic(string name, float volume)
-    {
-        if (music is null) return;
-        if (volume > 0f) music.Play(volume, 1f);
-        else music.Pause();
-    }
-
-    /// <summary>Keeps the loops fed; once a frame.</summary>
-    public void Update()
-    {
-        tone?.Update();
-        music?.Update();
-    }
+    /// <summary>What the frames rendered, for the device to play (only when fed by frames).</summary>
+    public void Feed(ReadOnlySpan<float> samples) => fed?.Write(samples);
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        foreach (var voices in effects.Values) voices.Dispose();
-        effects.Clear();
-        tone?.Dispose();
-        music?.Dispose();
+        playing = null;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        stream = default;
         Raylib.CloseAudioDevice();
     }
 
-    private bool Load(SoundClip[] clips)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        foreach (var clip in clips)
+        var span = new Span<float>(buffer, (int)frames);
+        if (playing is not { } output)
         {
-            switch (clip.Traits.Kind)
-            {
-                case SoundKind.Tone:
-                    tone = StreamLoop.Load(clip.Samples, clip.SampleRate);
-                    if (tone is null) return false;
-                    break;
-                case SoundKind.Music:
-                    music = StreamLoop.Load(clip.Samples, clip.SampleRate);
-                    if (music is null) return false;
-                    break;
-                default:
-                    if (EffectVoices.Load(clip) is not { } voices) return false;
-                    effects[clip.Name] = voices;
-                    break;
-            }
+            span.Clear();
+            return;
         }
-        return true;
+
+        if (output.fed is { } ring) ring.Read(span);
+        else output.Mixer.Render(span);
     }
 }

@@ -17,6 +17,9 @@ public static class OptionParser
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
+                case "--version":
+                    options = options with { Version = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -63,6 +66,15 @@ public static class OptionParser
                     if (!TryPath(args, ref i, "a file name", out var trace, ref error)) return false;
                     options = options with { TraceFile = trace };
                     break;
+                case "--audio-out":
+                    if (!TryPath(args, ref i, "a file name", out var wav, ref error)) return false;
+                    if (!wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--audio-out writes WAV files: give a file name ending in .wav, not '{wav}'.";
+                        return false;
+                    }
+                    options = options with { AudioOut = wav };
+                    break;
                 case "--pause-at":
                     if (!TryValue(args, ref i, out var pauseAt, ref error)) return false;
                     if (!TrySeconds(pauseAt, out float pauseSeconds))
@@ -80,6 +92,10 @@ public static class OptionParser
                         return false;
                     }
                     options = options with { PausePage = page == "settings" ? PausePage.Settings : PausePage.Pause };
+                    break;
+                case "--level":
+                    if (!TryInt(args, ref i, arg, 1, out int level, ref error)) return false;
+                    options = options with { Level = level };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error)) return false;
@@ -100,6 +116,12 @@ public static class OptionParser
         if (options.Headless && options.ScreenshotFile is not null)
         {
             error = "--screenshot needs the window: leave out --headless.";
+            return false;
+        }
+
+        if (options.Level is not null && options.Scene is not null)
+        {
+            error = "--level opens that level's own scene: leave out --scene.";
             return false;
         }
 

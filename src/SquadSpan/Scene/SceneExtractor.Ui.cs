@@ -8,6 +8,8 @@ namespace SquadSpan.Scene;
 
 internal sealed partial class SceneExtractor
 {
+    private static readonly Vector4 FocusColor = new(1f, 0.84f, 0.15f, 1f);
+
     private void ExtractUi(Runtime runtime, RenderWorld world, DrawList list)
     {
         if (world.Canvases.Count == 0)
@@ -48,6 +50,28 @@ internal sealed partial class SceneExtractor
                     break;
             }
         }
+
+        AddFocusMark(runtime, list);
+    }
+
+    // A gold frame just outside the button that keys and pads act on, drawn over everything.
+    private static void AddFocusMark(Runtime runtime, DrawList list)
+    {
+        var focus = UIFocus.Of(runtime);
+        // The page may have changed since the frame's input: a panel opened by the host, say.
+        if (focus.Refresh(runtime) < 0)
+        {
+            return;
+        }
+
+        UIRect r = focus.FocusedRect;
+        float t = MathF.Max(3f, MathF.Round(MathF.Min(r.Width, r.Height) * 0.07f));
+        float gap = t;
+        var outer = new Rectangle(r.X - gap - t, r.Y - gap - t, r.Width + (2 * (gap + t)), r.Height + (2 * (gap + t)));
+        list.AddUiRect(new Rectangle(outer.X, outer.Y, outer.Width, t), FocusColor);
+        list.AddUiRect(new Rectangle(outer.X, outer.Y + outer.Height - t, outer.Width, t), FocusColor);
+        list.AddUiRect(new Rectangle(outer.X, outer.Y + t, t, outer.Height - (2 * t)), FocusColor);
+        list.AddUiRect(new Rectangle(outer.X + outer.Width - t, outer.Y + t, t, outer.Height - (2 * t)), FocusColor);
     }
 
     private void AddImage(DrawList list, UIImage image, UIRect r, float alpha)

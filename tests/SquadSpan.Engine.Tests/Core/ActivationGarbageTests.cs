@@ -10,7 +10,7 @@ public class ActivationGarbageTests
     [Fact]
     public void Showing_and_hiding_a_subtree_made_ahead_allocates_nothing()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var root = rt.CreateNode("made ahead");
         var counters = new List<Counter>();
         for (int i = 0; i < 4; i++)

@@ -31,7 +31,7 @@ public class CopyTests
     [Fact]
     public void Copy_remaps_inner_references_keeps_outer_ones_and_starts_signals_empty()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var outside = rt.CreateNode("outside");
         var template = rt.CreateNode("template");
         template.SetActive(false);
@@ -92,7 +92,7 @@ public class CopyTests
     [Fact]
     public void Copy_carries_base_class_fields_properties_marked_for_the_scene_and_copies_value_collections()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var template = rt.CreateNode("t");
         template.SetActive(false);
         var child = rt.CreateNode("child", template);
@@ -126,7 +126,7 @@ public class CopyTests
     [Fact]
     public void A_field_written_into_the_template_is_carried_by_later_copies()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var template = rt.CreateNode("t");
         template.SetActive(false);
         var holder = template.AddComponent<Holder>();
@@ -141,7 +141,7 @@ public class CopyTests
     [Fact]
     public void Copy_is_placed_at_the_given_pose_under_the_parent()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var parent = rt.CreateNode("p");
         parent.Position = new Vec3(10, 0, 0);
         var template = rt.CreateNode("t");

@@ -35,7 +35,7 @@ public class DeterminismTests
 
     private static string RunOnce(int seed)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Random.Seed(seed);
         rt.Scenes.Register("S", r =>
         {

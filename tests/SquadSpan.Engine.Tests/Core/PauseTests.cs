@@ -35,7 +35,7 @@ public class PauseTests
     [Fact]
     public void A_pause_stops_game_and_real_time_and_the_game_goes_on_where_it_stopped()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var ticker = rt.CreateNode("ticker").AddComponent<Ticker>();
         rt.Step(Frame);
         float gameValue = 0f, realValue = 0f;
@@ -71,7 +71,7 @@ public class PauseTests
     [Fact]
     public void While_paused_only_the_user_interface_answers_the_pointer()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Screen.Resize(400, 400);
         var canvas = rt.CreateNode("canvas");
         canvas.AddComponent<Canvas>().referenceResolution = new Vec2(400f, 400f);
@@ -98,7 +98,7 @@ public class PauseTests
     [Fact]
     public void A_release_made_while_paused_reaches_the_game_when_it_resumes()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Input.Press();
         rt.Step(Frame);
         Assert.True(rt.Input.PrimaryHeld);

@@ -9,7 +9,7 @@ public class RoutineTests
 
     private static (Runtime, Host) Setup()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var host = rt.CreateNode("host").AddComponent<Host>();
         rt.Step(0f);
         return (rt, host);

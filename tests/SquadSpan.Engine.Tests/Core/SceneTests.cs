@@ -14,7 +14,7 @@ public class SceneTests
     [Fact]
     public void Async_load_reports_done_on_a_later_frame_and_keeps_surviving_nodes()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Scenes.Register("A", r => r.CreateNode("fromA"));
         rt.Scenes.Register("B", r => r.CreateNode("fromB"));
         rt.Scenes.LoadNow("A");
@@ -39,7 +39,7 @@ public class SceneTests
     [Fact]
     public void Unknown_scene_is_refused_with_its_name()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var e = Assert.Throws<ArgumentException>(() => rt.Scenes.Load("Level9"));
         Assert.Contains("Level9", e.Message);
     }

@@ -15,7 +15,7 @@ public class SettleAfterLoadTests
     [Fact]
     public void What_a_scene_makes_as_it_starts_is_collected_into_the_oldest_generation_after_its_first_frame()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Scenes.CollectAfterLoad = true;
         MakesAhead? maker = null;
         rt.Scenes.Register("Level", r => maker = r.CreateNode("maker").AddComponent<MakesAhead>());

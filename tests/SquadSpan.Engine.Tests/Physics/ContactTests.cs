@@ -31,6 +31,29 @@ public class ContactTests
         Assert.Equal(["gate>trigger>member", "member>trigger>gate"], s.Log);
     }
 
+    [Fact]
+    public void Touches_that_begin_in_one_step_are_reported_in_the_order_the_colliders_entered_the_world()
+    {
+        var s = new PhysicsScene();
+        s.Box("gate", new Vec3(0f, 0f, 20f), new Vec3(40f, 4f, 4f), trigger: true);
+        var squad = s.Rt.CreateNode("squad");
+        // Made right to left and scrambled, so that the simulation's tree holds them in another order.
+        int[] xs = [15, -3, 9, -12, 0, 6, -9, 12];
+        var expected = new List<string>();
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var member = s.Sphere($"m{i}", new Vec3(xs[i], 0f, 0f), parent: squad);
+            PhysicsScene.Body(member, kinematic: true);
+            expected.Add($"gate>trigger>m{i}");
+            expected.Add($"m{i}>trigger>gate");
+        }
+        s.Step(2);
+        // One far jump: every member meets the gate in the same step.
+        squad.Position = new Vec3(0f, 0f, 20f);
+        s.Step();
+        Assert.Equal(expected, s.Log);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -135,6 +158,34 @@ public class ContactTests
         PhysicsScene.Body(s.Box("crate", new Vec3(5f, 0.49f, 0f), Vec3.One));
         s.Step(5);
         Assert.Equal(["ground>collision>crate", "crate>collision>ground"], s.Log);
+    }
+
+    [Theory]
+    [InlineData("ground")]  // static
+    [InlineData("pusherB")] // kinematic
+    public void A_kinematic_body_made_dynamic_where_it_already_overlaps_collides_at_once(string other)
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vec3(0f, -0.5f, 0f), new Vec3(20f, 1f, 20f));
+        var a = KinematicFromTheStart(s.Box("pusherA", new Vec3(0f, 0.4f, 0f), Vec3.One));
+        KinematicFromTheStart(s.Box("pusherB", new Vec3(0.5f, 0.4f, 0f), Vec3.One));
+        s.Step(5);
+        Assert.Empty(s.Log);
+
+        // Nothing moves: only the change of motion type can bring the pair back.
+        a.isKinematic = false;
+        a.useGravity = false;
+        s.Step();
+        Assert.Contains($"pusherA>collision>{other}", s.Log);
+    }
+
+    // Kinematic before the simulation first sees it, as a copy of a kinematic template is.
+    private static Rigidbody KinematicFromTheStart(Collider c)
+    {
+        c.Node.SetActive(false);
+        var rb = PhysicsScene.Body(c, kinematic: true);
+        c.Node.SetActive(true);
+        return rb;
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class AnimatorTests
     [Fact]
     public void A_trigger_fires_once_and_parameters_reach_the_pose()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var node = rt.CreateNode("soldier");
         var animator = node.AddComponent<Animator>();
         var pose = node.AddComponent<CountingPose>();
@@ -39,7 +39,7 @@ public class AnimatorTests
     [Fact]
     public void A_disabled_animator_drives_no_pose_and_keeps_its_trigger_for_later()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var node = rt.CreateNode("enemy");
         var animator = node.AddComponent<Animator>();
         var pose = node.AddComponent<CountingPose>();

@@ -29,7 +29,7 @@ public class CameraTests
     [MemberData(nameof(Kinds))]
     public void World_to_screen_and_back_is_the_identity_for_points_in_view_also_after_a_resize(bool ortho, int w, int h)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var cam = MakeCamera(rt, ortho, new Vec3(3f, 20f, -30f), new Vec3(30f, 15f, 0f));
         var points = new[]
         {
@@ -56,7 +56,7 @@ public class CameraTests
     [InlineData(true)]
     public void Screen_has_its_origin_bottom_left_with_world_right_on_the_right(bool ortho)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Screen.Resize(800, 600);
         var cam = MakeCamera(rt, ortho, Vec3.Zero, Vec3.Zero); // looking along +z
         var centre = cam.WorldToScreenPoint(new Vec3(0f, 0f, 10f));
@@ -71,7 +71,7 @@ public class CameraTests
     [Fact]
     public void Orthographic_size_is_half_the_visible_height_and_width_follows_the_aspect()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Screen.Resize(1000, 500);
         var cam = MakeCamera(rt, true, Vec3.Zero, Vec3.Zero);
         var top = cam.WorldToScreenPoint(new Vec3(0f, 12f, 5f));
@@ -84,7 +84,7 @@ public class CameraTests
     [MemberData(nameof(Kinds))]
     public void The_renderers_matrices_project_like_the_model(bool ortho, int w, int h)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Screen.Resize(w, h);
         var cam = MakeCamera(rt, ortho, new Vec3(-4f, 9f, -12f), new Vec3(20f, -35f, 0f));
         var p = cam.Node.Position + cam.Node.Forward * 30f + cam.Node.Right * 2f - cam.Node.Up * 1.5f;
@@ -99,7 +99,7 @@ public class CameraTests
     [Fact]
     public void Rays_through_screen_points_pass_through_the_points_they_came_from()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         foreach (bool ortho in new[] { false, true })
         {
             var cam = MakeCamera(rt, ortho, new Vec3(0f, 10f, -10f), new Vec3(35f, 0f, 0f));
@@ -117,7 +117,7 @@ public class CameraTests
     [Fact]
     public void The_main_camera_is_the_enabled_one_marked_main()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         Assert.Null(Camera.FindMain(rt));
         var side = MakeCamera(rt, false, Vec3.Zero, Vec3.Zero);
         side.isMain = false;

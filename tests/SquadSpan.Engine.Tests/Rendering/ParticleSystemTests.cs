@@ -19,7 +19,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_burst_lives_out_its_particles_then_reports_not_alive()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var ps = MakeBurst(rt);
         rt.Step(1f / 60f);
         Assert.False(ps.IsAlive());
@@ -42,7 +42,7 @@ public class ParticleSystemTests
     [Fact]
     public void Child_systems_play_with_the_parent_and_keep_it_alive()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var parent = MakeBurst(rt, "parent");
         var child = MakeBurst(rt, "child", parent.Node);
         child.startLifetime = 2f;
@@ -58,7 +58,7 @@ public class ParticleSystemTests
     [Fact]
     public void Looping_emission_runs_until_stopped_and_then_dies_out()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var ps = MakeBurst(rt);
         ps.burstCount = 0;
         ps.emissionRate = 60f;
@@ -75,7 +75,7 @@ public class ParticleSystemTests
     [Fact]
     public void Two_colour_mode_picks_start_colours_between_the_two_and_colour_over_life_fades()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var ps = MakeBurst(rt);
         ps.burstCount = 50;
         ps.SetStartColors(Rgba.FromBytes(255, 0, 0), Rgba.FromBytes(0, 0, 255));
@@ -103,7 +103,7 @@ public class ParticleSystemTests
     [Fact]
     public void Gravity_pulls_particles_down_in_game_time()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var ps = MakeBurst(rt);
         ps.startSpeed = 0f;
         ps.gravity = 1f;
@@ -124,7 +124,7 @@ public class ParticleSystemTests
     [InlineData(false, true)]
     public void A_reserved_system_makes_no_array_on_its_first_play(bool reserved, bool makesArray)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var systems = new List<ParticleSystem>();
         for (int i = 0; i < 3; i++)
         {
@@ -150,7 +150,7 @@ public class ParticleSystemTests
     [Fact]
     public void Simulation_allocates_nothing_once_warm()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var ps = MakeBurst(rt);
         ps.loop = true;
         ps.emissionRate = 200f;

@@ -98,6 +98,18 @@ public class GameAudioTests
         Assert.Equal(Sounds.Land, kept[^1].Name);
     }
 
+    [Theory]
+    [InlineData("a b", "a b")]
+    [InlineData("a b c", "a b c")]
+    [InlineData("a b c d", "b c d")]
+    [InlineData("a b c d e f g", "e f g")]
+    public void The_requests_kept_are_the_latest_oldest_first(string played, string kept)
+    {
+        var heard = new RecordingSoundOutput(runtime.Time, capacity: 3);
+        foreach (string name in played.Split(' ')) heard.Play(name, 1f, 1f);
+        Assert.Equal(kept, string.Join(' ', heard.Requests().Select(r => r.Name)));
+    }
+
     [Fact]
     public void An_output_attached_after_the_settings_were_applied_keeps_them()
     {

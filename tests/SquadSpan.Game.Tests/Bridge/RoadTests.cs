@@ -9,7 +9,7 @@ public class RoadTests
     [Fact]
     public void A_fallen_plank_drops_with_its_push_end_going_down_first()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var holder = rt.CreateNode("Holder");
         holder.Position = new Vec3(0f, 20f, 0f);
         var road = LevelKit.Plank(rt, holder, Vec3.Zero);
@@ -45,7 +45,7 @@ public class RoadTests
     public void A_fallen_plank_is_pushed_straight_down_110_in_all_and_turned_about_child_2(string where, Vec3 pushAt)
     {
         const float mass = 2f;
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var holder = rt.CreateNode("Holder");
         holder.Position = new Vec3(0f, 20f, 0f);
         var road = LevelKit.Plank(rt, holder, Vec3.Zero);

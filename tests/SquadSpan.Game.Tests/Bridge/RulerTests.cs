@@ -7,7 +7,7 @@ public class RulerTests
 {
     private static (Runtime Rt, Ruler Ruler) Build(float perTile = 1f)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var tile = LevelKit.Template(rt, "Tile");
         tile.LocalScale = new Vec3(1f, 3f, 0.1f);
         var ruler = rt.CreateNode("Ruler").AddComponent<Ruler>();

@@ -13,7 +13,7 @@ internal static class ContentRig
 
     public static Runtime NewRuntime()
     {
-        var rt = new Runtime(SquadSpan.Tests.TestRun.Folder("content"));
+        var rt = SquadSpan.Tests.TestRun.NewRuntime(SquadSpan.Tests.TestRun.Folder("content"));
         GameScenes.Register(rt);
         return rt;
     }

@@ -60,7 +60,7 @@ public sealed class FirstMinuteTests
         Assert.Equal(WithoutCoins(SaveFileTests.FreshAfterOneWin), WithoutCoins(File.ReadAllText(GameManager.filePath)));
 
         // A later run on the same folder, still on level 1 after a loss, is not taught again.
-        var next = new Runtime(rt.Storage.PersistentDataPath);
+        var next = SquadSpan.Tests.TestRun.NewRuntime(rt.Storage.PersistentDataPath);
         GameScenes.Register(next);
         next.Scenes.LoadNow("Level0");
         Step(next, 5);
@@ -88,8 +88,8 @@ public sealed class FirstMinuteTests
     [Fact]
     public void A_player_past_level_1_gets_no_hint()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "squadspan-hint-" + Guid.NewGuid().ToString("N"));
-        var rt = new Runtime(folder);
+        string folder = SquadSpan.Tests.TestRun.Folder("hint");
+        var rt = SquadSpan.Tests.TestRun.NewRuntime(folder);
         GameScenes.Register(rt);
         var record = new PlayerData { Level = 1 };
         rt.Storage.WriteAllText(SaveFile.PathIn(rt.Storage.PersistentDataPath), SaveFile.Serialize(record));

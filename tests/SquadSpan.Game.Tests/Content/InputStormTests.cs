@@ -13,11 +13,14 @@ public class InputStormTests
     public void Presses_and_releases_every_frame_and_several_in_one_end_the_level_once(string scene)
     {
         using var pilot = new ScenePilot(scene, seed: scene.Length);
-        var random = new Random(scene.GetHashCode(StringComparison.Ordinal));
+        // Fixed per scene (a string's hash changes with every process), so a failure replays.
+        int seed = 7919 * scene[^1];
+        var random = new Random(seed);
         var input = pilot.Runtime.Input;
         double end = pilot.Runtime.Time.FrameTime + 300f;
-        while (pilot.Outcomes.Count == 0 && pilot.Runtime.Time.FrameTime < end)
+        for (int frame = 0; pilot.Outcomes.Count == 0 && pilot.Runtime.Time.FrameTime < end; frame++)
         {
+            Assert.True(frame < 300 * 60 * 10, $"game time stood still (taps seeded {seed})");
             // Up to three taps in a frame anywhere on the screen, or a press left held into the next.
             int taps = random.Next(4);
             for (int i = 0; i < taps; i++)
@@ -29,7 +32,7 @@ public class InputStormTests
             pilot.Runtime.Step(ScenePilot.Frame);
         }
 
-        Assert.Single(pilot.Outcomes);
+        Assert.True(pilot.Outcomes.Count == 1, $"{pilot.Outcomes.Count} endings in 300 s of taps seeded {seed}");
         // The end screen's own taps may go on without ending the level again.
         for (int i = 0; i < 120; i++)
         {
@@ -37,7 +40,7 @@ public class InputStormTests
             input.Release();
             pilot.Runtime.Step(ScenePilot.Frame);
         }
-        Assert.True(pilot.Outcomes.Count <= 2, $"{pilot.Outcomes.Count} endings");
+        Assert.True(pilot.Outcomes.Count <= 2, $"{pilot.Outcomes.Count} endings (taps seeded {seed})");
     }
 
     [Fact]

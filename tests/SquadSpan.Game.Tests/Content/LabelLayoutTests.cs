@@ -1,27 +1,21 @@
 using SquadSpan.Engine;
 using SquadSpan.Engine.Rendering;
 using SquadSpan.Engine.UI;
+using SquadSpan.Tests;
 
 namespace SquadSpan.Game.Tests.Content;
 
 /// <summary>
 /// Gate values are never hidden: the opening view of every level, on the title and just after the
 /// first press, is projected to a portrait screen and every gate label's rectangle is checked against
-/// the other labels, the HUD's texts, the counters and the badges.
+/// the other labels, the other plates, the HUD's texts, the counters and the badges.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class LabelLayoutTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    // A bold face's glyphs run about this wide for their height; the check errs on the wide side.
-    private const float GlyphWidth = 0.62f;
 
-    private static readonly string[] HudNames =
-    [
-        "LevelTxt", "CoinsTxt", "CoinIcon", "ProgressBar", "Title", "Hint", "TapTxt", "TutorialTxt", "HandIcon",
-        "PressHand", "NoticeTxt", "SquadCounter", "EnemiesCounter",
-    ];
 
     public void Dispose() => GameManager.LevelEnded.Clear();
 
@@ -85,66 +79,20 @@ public sealed class LabelLayoutTests : IDisposable
 
     private static void Check(string view, List<(string Name, UIRect Rect)> shown)
     {
-        var problems = new List<string>();
-        for (int i = 0; i < shown.Count; i++)
-        {
-            for (int j = i + 1; j < shown.Count; j++)
-            {
-                var (a, b) = (shown[i], shown[j]);
-                bool gates = a.Name.StartsWith("gate", StringComparison.Ordinal) || b.Name.StartsWith("gate", StringComparison.Ordinal);
-                // The counters may never cover each other either.
-                bool counters = a.Name.EndsWith("Counter", StringComparison.Ordinal) && b.Name.EndsWith("Counter", StringComparison.Ordinal);
-                if ((gates || counters) && Overlap(a.Rect, b.Rect)) problems.Add($"{a.Name} {Text(a.Rect)} overlaps {b.Name} {Text(b.Rect)}");
-            }
-        }
+        var problems = ScreenLayout.Problems(shown);
         Assert.True(problems.Count == 0, view + ":" + Environment.NewLine + string.Join(Environment.NewLine, problems));
     }
 
-    /// <summary>The gate labels and HUD elements on the screen now, as screen rectangles.</summary>
-    private static List<(string Name, UIRect Rect)> Shown(Runtime rt)
-    {
-        RenderWorld.Of(rt).RefreshUI(rt.Screen);
-        var camera = Camera.FindMain(rt)!;
-        var list = new List<(string, UIRect)>();
-        foreach (var m in ContentRig.LiveComponents(rt).OfType<Multiplier>())
-        {
-            if (!m.Node.ActiveInHierarchy || m.value <= 0) continue;
-            var label = m.valueLabel;
-            Vec3 at = camera.WorldToScreenPoint(label.Node.Position);
-            Vec3 up = camera.WorldToScreenPoint(label.Node.Position + (camera.Node.Up * label.WorldFontSize));
-            float h = Vec2.Distance(new Vec2(at.X, at.Y), new Vec2(up.X, up.Y));
-            float w = h * GlyphWidth * label.text.Length;
-            if (at.X + (w / 2f) < 0 || at.X - (w / 2f) > rt.Screen.Width || at.Y + (h / 2f) < 0 || at.Y - (h / 2f) > rt.Screen.Height) continue;
-            list.Add(($"gate {label.text} on {m.Node.Parent!.Name}", new UIRect(at.X - (w / 2f), at.Y - (h / 2f), w, h)));
-        }
-        foreach (var node in ContentRig.LiveComponents(rt).OfType<RectTransform>().Select(r => r.Node))
-        {
-            if (!node.ActiveInHierarchy || Array.IndexOf(HudNames, node.Name) < 0) continue;
-            if (node.GetComponent<UIText>() is { } text && (text.text.Length == 0 || text.color.A <= 0.01f)) continue;
-            list.Add((node.Name, Inked(node)));
-        }
-        return list;
-    }
-
-    // A text's box is as wide as its words, not its rectangle.
-    private static UIRect Inked(SceneNode node)
-    {
-        var r = node.GetComponent<RectTransform>()!.GetScreenRect();
-        if (node.GetComponent<UIText>() is not { } text) return r;
-        float scale = r.Height / MathF.Max(1f, node.GetComponent<RectTransform>()!.sizeDelta.Y);
-        float h = MathF.Min(r.Height, text.fontSize * scale);
-        float w = MathF.Min(r.Width, h * GlyphWidth * text.text.Length);
-        return new UIRect(r.Center.X - (w / 2f), r.Center.Y - (h / 2f), w, h);
-    }
+    private static List<(string Name, UIRect Rect)> Shown(Runtime rt) => ScreenLayout.Shown(rt);
 
     private static void Run(Runtime rt, float seconds)
     {
         for (float t = 0; t < seconds; t += Frame) rt.Step(Frame);
     }
 
-    private static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+    private static bool Overlap(UIRect a, UIRect b) => ScreenLayout.Overlap(a, b);
 
-    private static string Text(UIRect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
+    private static string Text(UIRect r) => ScreenLayout.Text(r);
 
     private static string Names(List<(string Name, UIRect Rect)> shown) => string.Join(", ", shown.Select(s => s.Name));
 }

@@ -26,7 +26,7 @@ public class SceneWiringTests
     [Fact]
     public void Content_sets_and_reads_private_and_inherited_fields_by_name()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var node = rt.CreateNode("n");
         var wired = node.AddComponent<MoreWired>();
 
@@ -49,7 +49,7 @@ public class SceneWiringTests
     [InlineData("count", 2.5f, "MoreWired.count is a Int32, not a Single.")]
     public void A_wrong_name_or_type_fails_at_once_naming_the_field(string field, object value, string message)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var wired = rt.CreateNode("n").AddComponent<MoreWired>();
         var e = Assert.Throws<InvalidOperationException>(() => wired.Set(field, value));
         Assert.Equal(message, e.Message);

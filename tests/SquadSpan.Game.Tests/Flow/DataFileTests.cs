@@ -118,7 +118,7 @@ public class DataFileTests
             Assert.Contains(name, text, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(rig.DataDir, "*.tmp"));
 
-        var next = new Runtime(rig.DataDir);
+        var next = SquadSpan.Tests.TestRun.NewRuntime(rig.DataDir);
         Assert.Equal(wanted, SettingsStore.Of(next).Current);
     }
 
@@ -164,7 +164,7 @@ public class DataFileTests
         Assert.Equal(41, stats.RecordWin("Level0", 41));
         Assert.Equal(7, stats.RecordWin("Level3", 7));
 
-        var next = StatsStore.Of(new Runtime(rig.DataDir)).Stats;
+        var next = StatsStore.Of(SquadSpan.Tests.TestRun.NewRuntime(rig.DataDir)).Stats;
         Assert.Equal(41, next.BestFor("Level0"));
         Assert.Equal(7, next.BestFor("Level3"));
         Assert.Equal(0, next.BestFor("Level5"));
@@ -203,7 +203,7 @@ public class DataFileTests
 
         Directory.Delete(store.FilePath);
         Assert.True(store.Save());
-        Assert.True(ProgressStore.Of(new Runtime(rig.DataDir)).Progress.TutorialDone);
+        Assert.True(ProgressStore.Of(SquadSpan.Tests.TestRun.NewRuntime(rig.DataDir)).Progress.TutorialDone);
         Assert.Empty(Directory.GetFiles(rig.DataDir, "*.tmp"));
     }
 }

@@ -8,7 +8,7 @@ public class BlockTests
     [Fact]
     public void Only_gates_with_a_value_show_whenever_the_block_is_enabled()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var root = LevelKit.Block(rt, "B", Vec3.Zero, gateValues: [0, 12]);
         var block = LevelKit.BlockOf(root);
         Assert.False(block.multipliers[0].Node.ActiveSelf);
@@ -25,7 +25,7 @@ public class BlockTests
     [Fact]
     public void A_placed_plank_dips_the_block_3_units_and_back_while_its_mark_grows_and_fades()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var root = LevelKit.Block(rt, "B", new Vec3(0f, 2f, 0f));
         var block = LevelKit.BlockOf(root);
         var mark = rt.CreateNode("Mark", root).AddComponent<SpriteRenderer>();
@@ -48,7 +48,7 @@ public class BlockTests
     [Fact]
     public void Connecting_stops_the_slide_but_not_the_dip()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var root = LevelKit.Block(rt, "B", Vec3.Zero);
         var block = LevelKit.BlockOf(root);
         block.movable = true;
@@ -66,7 +66,7 @@ public class BlockTests
     [Fact]
     public void A_block_that_does_not_slide_starts_no_tween()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var log = new MemoryLogSink();
         rt.Log.AddSink(log);
         var root = LevelKit.Block(rt, "B", Vec3.Zero);
@@ -79,7 +79,7 @@ public class BlockTests
     [Fact]
     public void The_final_block_leaves_the_castle_fight_to_the_squad()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var root = LevelKit.Block(rt, "B", Vec3.Zero);
         var block = LevelKit.BlockOf(root);
         var leader = rt.CreateNode("Leader");

@@ -17,7 +17,7 @@ internal sealed class LevelRig : IDisposable
     {
         DataDir = dataDir;
         Directory.CreateDirectory(DataDir);
-        Runtime = new Runtime(DataDir);
+        Runtime = SquadSpan.Tests.TestRun.NewRuntime(DataDir);
         Runtime.Log.AddSink(Log);
     }
 
@@ -38,7 +38,13 @@ internal sealed class LevelRig : IDisposable
     public void Run(float seconds)
     {
         double end = Runtime.Time.FrameTime + seconds - 1e-6f;
-        while (Runtime.Time.FrameTime < end) Step();
+        // Ten times the frames of full speed: slow motion passes, a clock that stands still fails.
+        int frames = (int)(seconds / Frame * 10f) + 600;
+        while (Runtime.Time.FrameTime < end)
+        {
+            Assert.True(frames-- > 0, $"game time stood still at {Runtime.Time.FrameTime:F2} s");
+            Step();
+        }
     }
 
     public void Press()

@@ -12,7 +12,7 @@ public class MapTests
     {
         public Layout(int count, int seed, int min = 30, int max = 60, int engineSeed = 1, bool prefilled = false)
         {
-            Runtime = new Runtime();
+            Runtime = SquadSpan.Tests.TestRun.NewRuntime();
             Runtime.Random.Seed(engineSeed);
             Runtime.Build(rt =>
             {

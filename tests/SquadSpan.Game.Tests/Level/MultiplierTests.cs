@@ -12,7 +12,7 @@ public class MultiplierTests
     [InlineData(Multiplier.Operation.ADD, 12345, "+12345", "+", 0)]
     public void A_gate_value_shows_its_label_on_its_operation_colour(Multiplier.Operation operation, int value, string label, string symbol, int colour)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var gate = LevelKit.Gate(rt, rt.CreateNode("Block"), Vec3.Zero, operation, value);
         Assert.Equal(label, gate.valueLabel.text);
         Assert.Equal(LevelKit.GateColors[colour], gate.skin.color);
@@ -22,7 +22,7 @@ public class MultiplierTests
     [Fact]
     public void The_label_is_written_once_at_creation()
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var gate = LevelKit.Gate(rt, rt.CreateNode("Block"), Vec3.Zero, Multiplier.Operation.ADD, 12);
         gate.value = 19;
         gate.operation = Multiplier.Operation.SUBTRACT;
@@ -45,7 +45,7 @@ public class MultiplierTests
     [InlineData(Multiplier.Operation.MULTIPLY, 3, "template text")]
     public void A_gate_takes_value_and_operation_and_labels_add_and_subtract(Multiplier.Operation operation, int value, string label)
     {
-        var rt = new Runtime();
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var gate = rt.CreateNode("Gate").AddComponent<Gate>();
         gate.valueLabel = gate.Node.AddComponent<TextLabel>();
         gate.valueLabel.text = "template text";

@@ -52,7 +52,13 @@ internal sealed class SideRig
     public void Run(float seconds)
     {
         double end = Runtime.Time.FrameTime + seconds - 1e-6f;
-        while (Runtime.Time.FrameTime < end) Step();
+        // Ten times the frames of full speed: slow motion passes, a clock that stands still fails.
+        int frames = (int)(seconds / Frame * 10f) + 600;
+        while (Runtime.Time.FrameTime < end)
+        {
+            Assert.True(frames-- > 0, $"game time stood still at {Runtime.Time.FrameTime:F2} s");
+            Step();
+        }
     }
 
     public List<string> Lines()

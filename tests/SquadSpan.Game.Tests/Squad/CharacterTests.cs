@@ -41,6 +41,7 @@ public class CharacterTests
         foreach (var body in c.RagdollBodies)
         {
             Assert.True(body.isKinematic);
+            Assert.False(body.Enabled); // out of the simulation until the member goes limp
             Assert.False(body.Node.GetComponent<Collider>()!.Enabled);
         }
         Assert.Equal(2, c.Limbs.Length);
@@ -225,6 +226,7 @@ public class CharacterTests
         foreach (var body in c.RagdollBodies)
         {
             Assert.False(body.isKinematic);
+            Assert.True(body.IsActiveAndEnabled); // back in the simulation, falling
             Assert.False(body.Node.GetComponent<Collider>()!.Enabled);
         }
         rig.Run(1.9f);

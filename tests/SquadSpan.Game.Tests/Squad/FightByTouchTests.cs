@@ -110,11 +110,36 @@ public class FightByTouchTests
         var end = Assert.Single(trace.Named("fight_end"));
         Assert.Equal(members, RecordingTrace.Number(start, "squad"));
         Assert.Equal(soldiers + 1, RecordingTrace.Number(start, "enemies"));
-        Assert.InRange(RecordingTrace.Number(end, "duration"), 0d, 10d);
+        // The soldiers stand a few units off and close in at a run: about 2 s (1.95-2.12 s measured). The
+        // wait above allows 10 s, so a fight that stalls for a while and then ends still fails here.
+        Assert.InRange(RecordingTrace.Number(end, "duration"), 0.5d, 4d);
         Assert.Equal(guard.killed, RecordingTrace.Number(end, "enemies") == 0);
         foreach (var k in trace.Named("knockout")) Assert.InRange(RecordingTrace.Number(k, "distance"), 0d, TouchReach);
         // One for one: every member out went with an enemy it touched.
         Assert.Equal(members - (int)RecordingTrace.Number(end, "squad"), trace.Named("knockout").Count);
+    }
+
+    [Theory]
+    [InlineData(true, "castle", true)]
+    [InlineData(false, "block", false)]
+    public void Only_the_castle_fight_is_traced_as_one_and_bursts_those_thrown(bool atCastle, string kind, bool burst)
+    {
+        var (level, trace) = Battle(2, castleSoldiers: 0);
+        using var _ = level;
+        level.Player.currentBlock = level.Blocks[atCastle ? 1 : 0];
+        var guard = level.CastleLeader;
+        var member = level.Player.Agents[1];
+        guard.Fight(level.Player.Agents[0].Node);
+        Assert.Equal(kind, RecordingTrace.Text(Assert.Single(trace.Named("fight")), "kind"));
+
+        PlaceOn(guard, member);
+        Assert.True(level.RunUntil(() => member.killed, 1f), "the guard never took the member it stood on");
+        level.Run(1f); // a burst comes as the thrown one vanishes
+        foreach (var fx in new[] { member.explosionFx, guard.explosionFx })
+        {
+            bool shown = fx.IsAlive() && fx.Node.ActiveSelf && fx.Node.Parent is null;
+            Assert.True(burst == shown, $"{fx.Node.Name} of {(fx == member.explosionFx ? "the member" : "the guard")}: burst {shown}");
+        }
     }
 
     private static string Standing(LevelRig level) =>

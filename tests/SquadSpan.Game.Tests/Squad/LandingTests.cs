@@ -29,6 +29,19 @@ public class LandingTests
         Assert.Equal("PERFECT", popUp.complimentTxt.text); // the tip came down on the gate value
     }
 
+    [Theory]
+    [InlineData(0f, "PERFECT", 1)]
+    [InlineData(1f, "ALMOST", 0)] // past the gate value, within a unit of it
+    [InlineData(3f, "GOOD", 0)]
+    public void Only_a_perfect_landing_counts_for_the_bonus(float past, string word, int perfects)
+    {
+        using var level = Level(new BlockPlan(0f), new BlockPlan(40f, Multiplier.Operation.ADD, 2), new BlockPlan(80f, Final: true));
+        level.Lay(level.ToGate(0) + past);
+        Assert.True(level.RunUntil(() => Shown(level) is not null, 2f), "no pop-up was shown");
+        Assert.Equal(word, Shown(level)!.complimentTxt.text);
+        Assert.Equal(perfects, level.Player.PerfectLandings);
+    }
+
     [Fact]
     public void A_sliding_block_stops_where_the_squad_lands_on_it_and_its_dip_comes_back_up()
     {

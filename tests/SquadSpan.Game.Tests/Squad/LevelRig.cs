@@ -21,12 +21,15 @@ internal sealed class LevelRig : IDisposable
 {
     public const float Frame = 1f / 60f;
     public const float PlankBase = 5f;
+
+    // Game seconds a press may take to grow any plank a fixture needs.
+    private const float PlankCap = 10f;
     private readonly string dataDir = SquadSpan.Tests.TestRun.Folder("level");
     private readonly SquadRig soldiers;
 
     public LevelRig(int castleSoldiers, params BlockPlan[] plan)
     {
-        Runtime = new Runtime(dataDir);
+        Runtime = SquadSpan.Tests.TestRun.NewRuntime(dataDir);
         soldiers = new SquadRig(Runtime);
         Runtime.Log.AddSink(Log);
         GameManager.LevelEnded.Clear();
@@ -71,16 +74,22 @@ internal sealed class LevelRig : IDisposable
     public void Run(float seconds)
     {
         double end = Runtime.Time.FrameTime + seconds - 1e-6f;
-        while (Runtime.Time.FrameTime < end) Runtime.Step(Frame);
+        int frames = FrameCeiling(seconds);
+        while (Runtime.Time.FrameTime < end)
+        {
+            Assert.True(frames-- > 0, $"game time stood still at {Runtime.Time.FrameTime:F2} s");
+            Runtime.Step(Frame);
+        }
     }
 
     /// <summary>Runs until <paramref name="done"/> holds or <paramref name="seconds"/> have passed; true if it held.</summary>
     public bool RunUntil(Func<bool> done, float seconds)
     {
         double end = Runtime.Time.FrameTime + seconds;
+        int frames = FrameCeiling(seconds);
         while (!done())
         {
-            if (Runtime.Time.FrameTime >= end) return false;
+            if (Runtime.Time.FrameTime >= end || frames-- <= 0) return false;
             Runtime.Step(Frame);
         }
         return true;
@@ -93,10 +102,17 @@ internal sealed class LevelRig : IDisposable
         Runtime.Input.SetPointer(new Vec2(300f, 300f));
         Runtime.Input.Press();
         Step();
-        while (Control.RoadLength + Control.growSpeed * Frame * 0.5f < length) Step();
+        // A plank that stops growing fails here, not at the runner's hang timeout.
+        Assert.True(
+            RunUntil(() => Control.RoadLength + Control.growSpeed * Frame * 0.5f >= length, PlankCap),
+            $"the plank was {Control.RoadLength:F2} long after {PlankCap} s of holding, not {length:F2}");
         Runtime.Input.Release();
         Step();
     }
+
+    // Frames allowed for a stretch of game time: ten times as many as at full speed, so slow motion
+    // passes and a clock that stands still does not.
+    private static int FrameCeiling(float seconds) => (int)(seconds / Frame * 10f) + 600;
 
     /// <summary>The plank length from block <paramref name="from"/> that lands on the next block's gate value.</summary>
     public float ToGate(int from) => Blocks[from + 1].Node.Parent!.Position.Z - 4f - (Blocks[from].Node.Parent!.Position.Z + PlankBase);

@@ -194,11 +194,13 @@ public class LevelTests
             new BlockPlan(40f + Flat(60f), Multiplier.Operation.ADD, 2),
             new BlockPlan(40f + Flat(60f) + Flat(90f), Multiplier.Operation.ADD, 2),
             new BlockPlan(40f + Flat(60f) + Flat(90f) + Flat(100f), Final: true));
-        var expected = new (float Progress, float Limit, float Zoom)[]
+        // The view keeps the size it opened with on every block, long gaps included.
+        float size = level.Camera.orthographicSize;
+        var expected = new (float Progress, float Limit)[]
         {
-            (0.2f, 65f, 70f), // gap 60 to the next block
-            (0.4f, 95f, 82f), // gap 90
-            (0.6f, 95f, 82f), // gap 100: unchanged
+            (0.2f, 65f), // gap 60 to the next block
+            (0.4f, 95f), // gap 90
+            (0.6f, 95f), // gap 100: unchanged
         };
         for (int i = 0; i < expected.Length; i++)
         {
@@ -208,7 +210,7 @@ public class LevelTests
             Assert.Equal(expected[i].Progress, level.Progress.value, 1e-4f);
             Assert.Equal(expected[i].Limit, level.Control.maxRoadLength);
             level.Run(0.7f);
-            Assert.Equal(expected[i].Zoom, level.Camera.orthographicSize, 0.01f);
+            Assert.Equal(size, level.Camera.orthographicSize);
             Assert.False(level.Control.disabled);
             // Turned towards the next block, about the vertical axis only.
             var next = level.Blocks[i + 2].Node.Parent!.Position - level.Player.Node.Position;

@@ -100,9 +100,10 @@ public class LivingCountTests
     private static bool RunUntil(SquadRig rig, Func<bool> done, float seconds)
     {
         double end = rig.Runtime.Time.FrameTime + seconds;
+        int frames = (int)(seconds / SquadRig.Frame * 10f) + 600;
         while (!done())
         {
-            if (rig.Runtime.Time.FrameTime >= end) return false;
+            if (rig.Runtime.Time.FrameTime >= end || frames-- <= 0) return false;
             rig.Step();
         }
         return true;

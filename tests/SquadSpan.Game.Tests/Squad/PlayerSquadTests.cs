@@ -1,4 +1,6 @@
 using SquadSpan.Engine;
+using SquadSpan.Engine.Rendering;
+using SquadSpan.Game.Tests.Analytics;
 
 namespace SquadSpan.Game.Tests.Squad;
 
@@ -46,13 +48,17 @@ public class PlayerSquadTests
     }
 
     [Theory]
-    [InlineData(50, 0)]
-    [InlineData(51, 1)]
-    [InlineData(120, 70)]
-    public void Arriving_trims_the_squad_to_capacity_farthest_from_the_leader_first(int members, int expectedMarked)
+    [InlineData(50, 0, "")]
+    [InlineData(51, 1, "squad full: 50 max, 1 left behind")]
+    [InlineData(120, 70, "squad full: 50 max, 70 left behind")]
+    public void Arriving_trims_the_squad_to_capacity_farthest_from_the_leader_first(int members, int expectedMarked, string notice)
     {
         var rig = new SquadRig();
         var squad = rig.Squad(members, leaderFlag: false);
+        var hud = HudTemplate.Build(rig.Runtime).GetComponent<UIManager>()!;
+        squad.hud = hud;
+        var trace = new RecordingTrace();
+        GameTrace.Use(rig.Runtime, trace);
         rig.Step(); // the formation places everyone
         var leader = squad.Agents[0];
         var byDistance = new List<Character>(squad.Agents);
@@ -74,6 +80,69 @@ public class PlayerSquadTests
         for (int i = 0; i < expectedMarked; i++) Assert.True(byDistance[i].toBeRemoved, $"{byDistance[i].Node.Name} should fall");
         Assert.False(leader.toBeRemoved);
         Assert.Equal(members, squad.AgentCount); // scene members stay listed
+
+        // The player is told of the trim, and the arrival counts those who stay.
+        Assert.Equal(notice, hud.noticeTxt.text);
+        Assert.Equal(members - expectedMarked, RecordingTrace.Number(Assert.Single(trace.Named("arrival")), "living"));
+    }
+
+    [Fact]
+    public void A_second_fall_in_the_same_frame_takes_members_not_yet_marked()
+    {
+        var rig = new SquadRig();
+        var squad = rig.Squad(6);
+        rig.Step();
+        squad.OnTriggerGate(squad.Agents[0], rig.Gate(Multiplier.Operation.SUBTRACT, 2));
+        squad.OnTriggerGate(squad.Agents[0], rig.Gate(Multiplier.Operation.SUBTRACT, 2));
+        Assert.Equal(4, squad.Agents.Count(m => m.toBeRemoved));
+        Assert.False(squad.Agents[0].toBeRemoved);
+    }
+
+    [Fact]
+    public void Enemies_run_at_members_made_by_a_gate_only_once_they_have_stopped_with_the_squad()
+    {
+        var rig = new SquadRig();
+        var squad = rig.Squad(2);
+        squad.OnTriggerGate(squad.Agents[0], rig.Gate(Multiplier.Operation.ADD, 2));
+        rig.Step();
+        var made = squad.Agents[3];
+        var from = made.Node.Position;
+        Assert.Same(squad.Agents[1], squad.NearestPrey(from));
+
+        made.Stop(); // the squad's arrival
+        Assert.Same(made, squad.NearestPrey(from));
+    }
+
+    [Fact]
+    public void Reduced_motion_keeps_the_squad_from_swelling_through_a_gate()
+    {
+        var rig = new SquadRig();
+        var squad = rig.Squad(4);
+        var store = SettingsStore.Of(rig.Runtime);
+        store.Set(store.Current with { ReducedMotion = true });
+        rig.Step();
+        squad.OnTriggerGate(squad.Agents[0], rig.Gate(Multiplier.Operation.ADD, 3));
+        Assert.Equal(7, squad.AgentCount);
+        foreach (var m in squad.Agents) Assert.False(rig.Runtime.Tweens.IsTweening(m.Node), m.Node.Name + " pulsed");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    [InlineData(-35f)]
+    public void The_squad_counter_badge_stands_over_the_squad(float x)
+    {
+        var rig = new SquadRig();
+        var squad = rig.Squad(1);
+        var camera = rig.Node("camera", new Vec3(0f, 0f, -50f)).AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 60f;
+        squad.Node.Position = new Vec3(x, 0f, 10f);
+        rig.Step();
+        var under = camera.WorldToScreenPoint(squad.Node.Position);
+        var badge = squad.playersCountImg.Position;
+        Assert.True(MathF.Abs(badge.X - under.X) < 0.5f, $"badge at x {badge.X}, squad at x {under.X}");
+        Assert.True(badge.Y > under.Y + 1f, $"badge at y {badge.Y}, not above the squad at y {under.Y}");
     }
 
     [Fact]
@@ -243,14 +312,13 @@ public class PlayerSquadTests
     }
 
     [Theory]
-    [InlineData(54.9f, 55f, 60f)]
-    [InlineData(55f, 65f, 70f)]
-    [InlineData(64.9f, 65f, 70f)]
-    [InlineData(65f, 95f, 82f)]
-    [InlineData(94.9f, 95f, 82f)]
-    [InlineData(0f, 55f, 60f)]
-    public void Plank_limit_and_zoom_by_gap(float gap, float limit, float zoom) =>
-        Assert.Equal((limit, zoom), Player.PlankLimit(gap));
+    [InlineData(54.9f, 55f)]
+    [InlineData(55f, 65f)]
+    [InlineData(64.9f, 65f)]
+    [InlineData(65f, 95f)]
+    [InlineData(94.9f, 95f)]
+    [InlineData(0f, 55f)]
+    public void Plank_limit_by_gap(float gap, float limit) => Assert.Equal(limit, Player.PlankLimit(gap));
 
     [Theory]
     [InlineData(95f)]

@@ -13,7 +13,7 @@ internal sealed class SquadRig
     public const int SoldierLayer = 9;
 
     public SquadRig()
-        : this(new Runtime(SquadSpan.Tests.TestRun.Folder("squad")))
+        : this(SquadSpan.Tests.TestRun.NewRuntime(SquadSpan.Tests.TestRun.Folder("squad")))
     {
         Runtime.Log.AddSink(Log);
     }
@@ -148,6 +148,12 @@ internal sealed class SquadRig
     public void Run(float seconds, float frame = Frame)
     {
         double end = Runtime.Time.FrameTime + seconds - 1e-6f;
-        while (Runtime.Time.FrameTime < end) Runtime.Step(frame);
+        // Ten times the frames of full speed: slow motion passes, a clock that stands still fails.
+        int frames = (int)(seconds / frame * 10f) + 600;
+        while (Runtime.Time.FrameTime < end)
+        {
+            Assert.True(frames-- > 0, $"game time stood still at {Runtime.Time.FrameTime:F2} s");
+            Runtime.Step(frame);
+        }
     }
 }

@@ -109,7 +109,7 @@ public class PausePanelTests
 
         var expected = new GameSettings { MasterVolume = 0.8f, EffectsVolume = 0.9f, MusicVolume = 0.7f, Mute = true, FullScreen = true, ReducedMotion = true, HoldToggle = true };
         Assert.Equal(expected, SettingsStore.Of(hud.Runtime).Current);
-        Assert.Equal(expected, SettingsStore.Of(new Runtime(hud.Rig.DataDir)).Current);
+        Assert.Equal(expected, SettingsStore.Of(SquadSpan.Tests.TestRun.NewRuntime(hud.Rig.DataDir)).Current);
         Assert.Equal(("80%", "90%", "70%", "ON"), (hud.Text("MasterTxt"), hud.Text("EffectsTxt"), hud.Text("MusicTxt"), hud.Node("MuteBtn").Find("Label")!.GetComponent<UIText>()!.text));
 
         // A key changes a setting while the page is open: the page follows.

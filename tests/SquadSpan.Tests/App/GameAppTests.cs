@@ -22,9 +22,11 @@ public sealed class GameAppTests : IDisposable
     [Fact]
     public void Headless_play_prints_a_line_per_level_and_stops_after_the_levels_asked_for()
     {
+        // Whatever an earlier test left on the static signal is not this run's to answer for.
+        GameManager.LevelEnded.Clear();
         var output = new StringWriter();
         var error = new StringWriter();
-        var app = new GameApp(new GameOptions { Headless = true, Levels = 2, DataDir = folder, Scene = "Ends" }, output, RegisterEndingScene);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, Levels = 2, DataDir = folder, Scene = "Ends" }, output, RegisterEndingScene);
 
         int status = app.RunHeadlessChecked(error);
 
@@ -41,7 +43,7 @@ public sealed class GameAppTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "squadspan.dat"), "{\"level\":");
         var output = new StringWriter();
         var error = new StringWriter();
-        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level0", Autoplay = AutoplayMode.Miss }, output);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, Levels = 1, DataDir = folder, Scene = "Level0", Autoplay = AutoplayMode.Miss }, output);
         app.SendWarningsTo(error);
 
         PlayCapped(app, seconds: 120);
@@ -56,7 +58,7 @@ public sealed class GameAppTests : IDisposable
     public void A_scene_that_does_not_exist_is_one_sentence()
     {
         var error = new StringWriter();
-        var app = new GameApp(new GameOptions { Headless = true, DataDir = folder, Scene = "Nowhere" }, TextWriter.Null, RegisterEndingScene);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, DataDir = folder, Scene = "Nowhere" }, TextWriter.Null, RegisterEndingScene);
         Assert.Equal(ExitCodes.Usage, app.RunHeadlessChecked(error));
         Assert.Equal("There is no scene named 'Nowhere'.", error.ToString().Trim());
     }
@@ -71,7 +73,7 @@ public sealed class GameAppTests : IDisposable
     [InlineData(true, "/proc/no-such-folder", null, null, "The data folder /proc/no-such-folder cannot be written")]
     public void The_checks_before_play_name_the_problem(bool headless, string dataDir, string? display, string? wayland, string expected)
     {
-        var app = new GameApp(new GameOptions { Headless = headless, DataDir = dataDir, Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = headless, DataDir = dataDir, Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
         string? Environment(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
         bool ok = app.Check(Environment, name => name == ":0", out string problem);
         Assert.Equal(expected == "", ok);
@@ -104,7 +106,7 @@ public sealed class GameAppTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "home-file"), "");
         string dataDir = Path.Combine(folder, under);
-        var app = new GameApp(new GameOptions { Headless = true, DataDir = dataDir, Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, DataDir = dataDir, Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
         Assert.False(app.Check(_ => null, out string problem));
         Assert.StartsWith($"The data folder {dataDir} cannot be written (", problem, StringComparison.Ordinal);
         Assert.EndsWith(").", problem, StringComparison.Ordinal);
@@ -118,7 +120,7 @@ public sealed class GameAppTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(folder, "a-folder"));
         File.WriteAllText(Path.Combine(folder, "a-file"), "");
-        var app = new GameApp(new GameOptions { DataDir = folder, ScreenshotFile = Path.Combine(folder, shot) }, TextWriter.Null, RegisterEndingScene);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, DataDir = folder, ScreenshotFile = Path.Combine(folder, shot) }, TextWriter.Null, RegisterEndingScene);
         Assert.Equal(ok, app.Check(_ => ":0", _ => true, out string problem));
         if (!ok)
         {
@@ -130,7 +132,7 @@ public sealed class GameAppTests : IDisposable
     public void Levels_in_a_scene_that_has_none_are_refused_as_a_usage_error()
     {
         var error = new StringWriter();
-        var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "SwipeTest", Autoplay = AutoplayMode.Perfect }, TextWriter.Null);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, Levels = 1, DataDir = folder, Scene = "SwipeTest", Autoplay = AutoplayMode.Perfect }, TextWriter.Null);
         Assert.Equal(ExitCodes.Usage, app.Run(error));
         Assert.Equal("--levels counts levels, and the scene SwipeTest has none: leave out --levels or --scene.", error.ToString().Trim());
     }
@@ -143,22 +145,22 @@ public sealed class GameAppTests : IDisposable
         {
             Assert.NotNull(first);
             var error = new StringWriter();
-            var second = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+            var second = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, Levels = 1, DataDir = folder, Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
             Assert.Equal(ExitCodes.Environment, second.Run(error));
             Assert.Equal($"Another copy of Squad Span is using the data folder {folder}: close it first, or give this copy its own --data-dir.", error.ToString().Trim());
 
-            var own = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = Path.Combine(folder, "own"), Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+            var own = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, Levels = 1, DataDir = Path.Combine(folder, "own"), Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
             Assert.Equal(ExitCodes.Ok, own.Run(TextWriter.Null));
         }
 
-        var later = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
+        var later = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, Levels = 1, DataDir = folder, Scene = "Ends", Autoplay = AutoplayMode.Good }, TextWriter.Null, RegisterEndingScene);
         Assert.Equal(ExitCodes.Ok, later.Run(TextWriter.Null));
     }
 
     [Fact]
     public void Headless_without_a_player_is_refused_since_nobody_can_press()
     {
-        var app = new GameApp(new GameOptions { Headless = true, DataDir = folder }, TextWriter.Null, RegisterEndingScene);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, DataDir = folder }, TextWriter.Null, RegisterEndingScene);
         var error = new StringWriter();
         Assert.Equal(ExitCodes.Usage, app.Run(error));
         Assert.Equal("--headless needs a player, since nobody can press: add --autoplay perfect, good, miss, random or human.", error.ToString().TrimEnd());
@@ -167,7 +169,7 @@ public sealed class GameAppTests : IDisposable
     [Fact]
     public void A_trace_file_that_cannot_be_written_is_refused_before_play()
     {
-        var app = new GameApp(new GameOptions { Headless = true, Autoplay = AutoplayMode.Good, DataDir = folder, TraceFile = "/proc/no-such-folder/trace.jsonl" }, TextWriter.Null, RegisterEndingScene);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, Autoplay = AutoplayMode.Good, DataDir = folder, TraceFile = "/proc/no-such-folder/trace.jsonl" }, TextWriter.Null, RegisterEndingScene);
         Assert.False(app.Check(_ => null, out string problem));
         Assert.StartsWith("The trace file /proc/no-such-folder/trace.jsonl cannot be written (", problem, StringComparison.Ordinal);
         Assert.Single(problem.Split('\n'));
@@ -330,9 +332,17 @@ public sealed class GameAppTests : IDisposable
         Assert.StartsWith("level 1 (Level0) won squad=", fresh, StringComparison.Ordinal);
         foreach (double start in new[] { 524288.0, 16777216.0, 1e9 })
         {
-            Assert.Equal((start, fresh), (start, PlayLevelFrom(start)));
+            // The same play; the time, printed to a tenth, may round either way from a clock that far on.
+            string later = PlayLevelFrom(start);
+            Assert.Equal((start, WithoutTime(fresh)), (start, WithoutTime(later)));
+            Assert.Equal(Seconds(fresh), Seconds(later), 0.1001f);
         }
     }
+
+    private static string WithoutTime(string line) => line[..line.LastIndexOf(" time=", StringComparison.Ordinal)];
+
+    private static float Seconds(string line) =>
+        float.Parse(line[(line.LastIndexOf('=') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
 
     private string PlayLevelFrom(double start)
     {
@@ -363,7 +373,7 @@ public sealed class GameAppTests : IDisposable
     [InlineData("TweenTest")]
     public void Each_side_scene_opens_from_the_command_line_and_runs(string scene)
     {
-        var app = new GameApp(new GameOptions { Headless = true, DataDir = folder, Scene = scene }, TextWriter.Null);
+        var app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, DataDir = folder, Scene = scene }, TextWriter.Null);
         app.Start(1080, 1920);
         try
         {

@@ -121,35 +121,15 @@ public sealed class ProgramProcessTests : IDisposable
 
     private static async Task<(int Code, string Stderr)> Run(string shellLine)
     {
-        var (code, _, stderr) = await Run(shellLine, captureOutput: false);
+        var (code, _, stderr) = await RunWithOutput(shellLine);
         return (code, stderr);
     }
 
-    private static Task<(int Code, string Stdout, string Stderr)> RunWithOutput(string shellLine) => Run(shellLine, captureOutput: true);
-
     // A wall-clock cap over the whole run, reads included: a program that hangs fails the test.
-    private static async Task<(int Code, string Stdout, string Stderr)> Run(string shellLine, bool captureOutput)
+    private static async Task<(int Code, string Stdout, string Stderr)> RunWithOutput(string shellLine)
     {
-        var info = new ProcessStartInfo("/bin/sh", ["-c", shellLine])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = captureOutput,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(info)!;
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-        timeout.CancelAfter(TimeSpan.FromSeconds(60));
-        try
-        {
-            var stdout = captureOutput ? process.StandardOutput.ReadToEndAsync(timeout.Token) : Task.FromResult("");
-            string stderr = await process.StandardError.ReadToEndAsync(timeout.Token);
-            await process.WaitForExitAsync(timeout.Token);
-            return (process.ExitCode, (await stdout).Trim(), stderr.Trim());
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw;
-        }
+        var result = await ChildProcess.RunAsync(new ProcessStartInfo("/bin/sh", ["-c", shellLine]), TimeSpan.FromSeconds(60));
+        Assert.False(result.TimedOut, $"still running after 60 s: {shellLine}");
+        return (result.Code, result.Stdout, result.Stderr);
     }
 }

@@ -57,23 +57,10 @@ public sealed class ReplayTests : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
-        var output = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-        var error = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         // The levels take a few seconds; a run that hangs fails here instead.
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-        limit.CancelAfter(TimeSpan.FromMinutes(2));
-        try
-        {
-            await process.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(true);
-            throw new TimeoutException($"{Levels} levels of random play did not end within two minutes");
-        }
-
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await error}");
-        return (await output).TrimEnd().Split('\n', StringSplitOptions.TrimEntries);
+        var result = await ChildProcess.RunAsync(start, TimeSpan.FromMinutes(2));
+        Assert.False(result.TimedOut, $"{Levels} levels of random play did not end within two minutes");
+        Assert.True(result.Code == 0, $"exit {result.Code}: {result.Stderr}");
+        return result.Stdout.Split('\n', StringSplitOptions.TrimEntries);
     }
 }

@@ -106,21 +106,8 @@ public sealed class WindowSoundProcessTests(VirtualScreen screen) : IDisposable
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         if (configPath is not null) info.Environment["ALSA_CONFIG_PATH"] = configPath;
 
-        using var process = Process.Start(info)!;
-        var ct = TestContext.Current.CancellationToken;
-        var stdout = process.StandardOutput.ReadToEndAsync(ct);
-        var stderr = process.StandardError.ReadToEndAsync(ct);
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        timeout.CancelAfter(TimeSpan.FromSeconds(60));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw;
-        }
-        return (process.ExitCode, (await stdout).Trim(), (await stderr).Trim());
+        var result = await ChildProcess.RunAsync(info, TimeSpan.FromSeconds(60));
+        Assert.False(result.TimedOut, "the level still ran after 60 s");
+        return (result.Code, result.Stdout, result.Stderr);
     }
 }

@@ -108,7 +108,11 @@ public class LandingPlannerTests
 
     [Theory]
     [InlineData(0.1f, AutoplayMode.Perfect)]
+    [InlineData(0.44f, AutoplayMode.Perfect)] // 45 % exact, 40 % clean, 15 % short
+    [InlineData(0.46f, AutoplayMode.Good)]
     [InlineData(0.6f, AutoplayMode.Good)]
+    [InlineData(0.84f, AutoplayMode.Good)]
+    [InlineData(0.86f, AutoplayMode.Miss)]
     [InlineData(0.95f, AutoplayMode.Miss)]
     public void Random_play_mixes_the_styles_by_its_roll(float roll, AutoplayMode style)
     {

@@ -33,6 +33,7 @@ public class OptionParserTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window: leave out --headless.")]
     [InlineData("--screenshot a.png --headless", "--screenshot needs the window: leave out --headless.")]
     [InlineData("--screenshot a.bmp", "--screenshot writes PNG pictures: give a file name ending in .png, not 'a.bmp'.")]
+    [InlineData("--audio-out mix.mp3", "--audio-out writes WAV files: give a file name ending in .wav, not 'mix.mp3'.")]
     [InlineData("--screenshot picture", "--screenshot writes PNG pictures: give a file name ending in .png, not 'picture'.")]
     [InlineData("--screenshot-at 3", "--screenshot-at needs --screenshot FILE to say where the picture goes.")]
     public void A_bad_option_gives_one_clear_sentence(string line, string expected)

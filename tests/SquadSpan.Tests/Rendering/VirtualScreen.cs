@@ -8,7 +8,8 @@ namespace SquadSpan.Tests.Rendering;
 /// <summary>
 /// The screen the window tests draw on: the one DISPLAY names, or else a virtual screen of our own under
 /// Xvfb, started for the test run and stopped after it (or by its watchdog, should the run be killed).
-/// Without either, window tests skip with the reason.
+/// Without either, window tests skip with the reason; with Xvfb installed but no screen coming up they
+/// fail, for that machine should draw and cannot.
 /// </summary>
 public sealed partial class VirtualScreen : IDisposable
 {
@@ -16,8 +17,13 @@ public sealed partial class VirtualScreen : IDisposable
     private Process? xvfb;
 
     public VirtualScreen()
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), XvfbServer.Find())
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    /// <summary>Uses <paramref name="display"/> when set, else starts <paramref name="program"/> (Xvfb) when given.</summary>
+    internal VirtualScreen(string? display, string? program)
+    {
         if (!string.IsNullOrEmpty(display))
         {
             Available = true;
@@ -31,18 +37,19 @@ public sealed partial class VirtualScreen : IDisposable
             return;
         }
 
-        string? program = XvfbServer.Find();
         if (program is null)
         {
             SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb), so no window can open here";
             return;
         }
 
-        for (int tries = 0; tries < 3 && xvfb is null; tries++)
+        string said = "";
+        bool hung = false;
+        for (int tries = 0; tries < 3 && xvfb is null && !hung; tries++)
         {
             // A lock whose server is gone does not hold the number: Xvfb clears such a lock itself.
             if (XvfbServer.FreeDisplay(FirstDisplay) is not int n) break;
-            xvfb = XvfbServer.Start(program, n, "-screen", "0", "1920x1080x24");
+            xvfb = XvfbServer.Start(program, n, out said, out hung, "-screen", "0", "1920x1080x24");
             if (xvfb is null) continue;
 
             // The native window library reads the C environment, not .NET's copy of it.
@@ -53,7 +60,9 @@ public sealed partial class VirtualScreen : IDisposable
 
         if (xvfb is null)
         {
-            SkipReason = "Xvfb is installed but no virtual screen would start";
+            // A server that runs without opening its screen will not do better on another number.
+            Problem = $"Xvfb ({program}) is installed but no virtual screen came up{(hung ? $" within {XvfbServer.Patience.TotalSeconds:0} s" : "")}"
+                + (said.Length > 0 ? $"; it said: {said}" : "");
             return;
         }
 
@@ -66,14 +75,23 @@ public sealed partial class VirtualScreen : IDisposable
     /// <summary>Why window tests are skipped, when they are.</summary>
     public string SkipReason { get; } = "";
 
+    /// <summary>Why window tests fail: a screen should have come up and did not.</summary>
+    public string Problem { get; } = "";
+
     /// <summary>The screen the tests draw on, for their output.</summary>
     public string Description { get; private set; } = "";
 
     /// <summary>Skips the calling test, with the reason, when no window can open.</summary>
     public void RequireWindow()
     {
-        if (!Available) Assert.Skip(SkipReason);
+        if (Refusal is not { } refusal) return;
+        if (refusal.Fail) Assert.Fail(refusal.Why);
+        Assert.Skip(refusal.Why);
     }
+
+    /// <summary>Why a window test cannot go on here, and whether that fails it or skips it; none when it can.</summary>
+    internal (bool Fail, string Why)? Refusal =>
+        Problem.Length > 0 ? (true, Problem) : Available ? null : (false, SkipReason);
 
     public void Dispose()
     {

@@ -28,6 +28,8 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
                 window.SaveView(shot);
             }
 
+            // The header's colour type: 2 is RGB with no alpha channel, so nothing in the picture is see-through.
+            Assert.Equal(2, File.ReadAllBytes(shot)[25]);
             var seen = Colours(shot, out int width, out int height);
             output.WriteLine($"{width}x{height}, {seen.Count} distinct colours");
             Assert.True(seen.Count >= 6, $"Only {seen.Count} distinct colours: the picture is nearly blank.");

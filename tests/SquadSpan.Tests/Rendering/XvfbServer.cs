@@ -37,12 +37,20 @@ internal static partial class XvfbServer
         return null;
     }
 
+    /// <summary>How long a server may take to answer its first connection.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
     /// <summary>
     /// Starts a server on <paramref name="n"/> and waits until it answers a connection (the socket
-    /// appears before the server is ready for clients); null when it does not within 20 s.
+    /// appears before the server is ready for clients); null when it does not within <see cref="Patience"/>.
     /// </summary>
-    public static Process? Start(string program, int n, params string[] extra)
+    public static Process? Start(string program, int n, params string[] extra) => Start(program, n, out _, out _, extra);
+
+    /// <summary>As above, with the server's last line and whether it ran on without coming up, when it did not.</summary>
+    public static Process? Start(string program, int n, out string said, out bool hung, params string[] extra)
     {
+        said = "";
+        hung = false;
         var start = new ProcessStartInfo("/bin/sh")
         {
             UseShellExecute = false,
@@ -54,24 +62,31 @@ internal static partial class XvfbServer
         foreach (string arg in extra) start.ArgumentList.Add(arg);
         var process = Process.Start(start);
         if (process is null) return null;
+        var lastError = new string[1];
         process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrWhiteSpace(e.Data)) Volatile.Write(ref lastError[0], e.Data.Trim());
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
         var ready = Stopwatch.StartNew();
-        while (ready.Elapsed < TimeSpan.FromSeconds(20) && !process.HasExited)
+        while (ready.Elapsed < Patience && !process.HasExited)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") && X11Display.Answers($":{n}", TimeSpan.FromSeconds(5))) return process;
             Thread.Sleep(50);
         }
 
-        Stop(process);
+        hung = !process.HasExited;
+        Stop(process, out said, lastError);
         return null;
     }
 
     /// <summary>Asks the server to stop (it removes its lock and socket), and kills it if it will not.</summary>
-    public static void Stop(Process process)
+    public static void Stop(Process process) => Stop(process, out _, null);
+
+    private static void Stop(Process process, out string said, string[]? lastError)
     {
         try
         {
@@ -87,6 +102,9 @@ internal static partial class XvfbServer
             // Already gone.
         }
 
+        // Once it has gone, the untimed wait also takes in the last of what it wrote.
+        if (process.HasExited) process.WaitForExit();
+        said = lastError is null ? "" : Volatile.Read(ref lastError[0]) ?? "";
         process.Dispose();
     }
 

@@ -32,7 +32,7 @@ internal static class SmallScene
 
     public static Runtime NewRuntime(int width = 540, int height = 960)
     {
-        var rt = new Runtime(TestRun.Folder("small"));
+        var rt = TestRun.NewRuntime(TestRun.Folder("small"));
         rt.Screen.Resize(width, height);
         return rt;
     }
