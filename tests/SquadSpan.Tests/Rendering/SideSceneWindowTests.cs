@@ -15,7 +15,9 @@ public class SideSceneWindowTests(ITestOutputHelper output, VirtualScreen screen
     private const int Edge = 3;
 
     [Fact]
-    public void Every_side_scene_keeps_its_labels_inside_the_window()
+    public void Every_side_scene_keeps_its_labels_inside_the_window() => TestWindow.Run(() => Every_side_scene_keeps_its_labels_inside_the_window_on_the_window());
+
+    private void Every_side_scene_keeps_its_labels_inside_the_window_on_the_window()
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");

@@ -8,11 +8,56 @@ namespace SquadSpan.Tests.Rendering;
 /// its first window opens; a window closed and opened again in the same process can call through
 /// entry points the driver no longer has there, since its code may be unloaded and mapped elsewhere
 /// (the test host died in the GL set-up of a later window, under load). So the window opens once and
-/// is resized after; it closes with the process.
+/// is resized after; it closes with the process. Its GL context belongs to the thread that opened it,
+/// so every window test runs its body on that one thread, through <see cref="Run"/>.
 /// </summary>
 internal static class TestWindow
 {
+    private static readonly System.Collections.Concurrent.BlockingCollection<(Action Body, TaskCompletionSource Done)> Work = [];
+    private static readonly Lazy<Thread> Drawer = new(StartDrawer);
     private static bool open;
+
+    /// <summary>Runs <paramref name="body"/> on the window's thread and waits; its failure (or skip) is the caller's.</summary>
+    public static void Run(Action body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        _ = Drawer.Value;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Work.Add((body, done));
+        try
+        {
+            done.Task.GetAwaiter().GetResult();
+        }
+        catch (AggregateException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    private static Thread StartDrawer()
+    {
+        var thread = new Thread(() =>
+        {
+            foreach (var (body, done) in Work.GetConsumingEnumerable())
+            {
+                try
+                {
+                    body();
+                    done.SetResult();
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "test window",
+        };
+        thread.Start();
+        return thread;
+    }
 
     public static bool IsOpen => open;
 

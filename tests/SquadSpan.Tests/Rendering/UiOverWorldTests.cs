@@ -16,7 +16,9 @@ public class UiOverWorldTests(ITestOutputHelper output, VirtualScreen screen)
     [Theory]
     [InlineData(2f)]
     [InlineData(60f)]
-    public unsafe void A_hud_rectangle_stays_on_top_of_a_wall_and_a_label_at_any_distance(float distance)
+    public void A_hud_rectangle_stays_on_top_of_a_wall_and_a_label_at_any_distance(float distance) => TestWindow.Run(() => A_hud_rectangle_stays_on_top_of_a_wall_and_a_label_at_any_distance_on_the_window(distance));
+
+    private unsafe void A_hud_rectangle_stays_on_top_of_a_wall_and_a_label_at_any_distance_on_the_window(float distance)
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
