@@ -74,7 +74,8 @@ internal static partial class XvfbServer
         var ready = Stopwatch.StartNew();
         while (ready.Elapsed < Patience && !process.HasExited)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") && X11Display.Answers($":{n}", TimeSpan.FromSeconds(5))) return process;
+            // Another run may take the number meanwhile: the server that answers must be this one.
+            if (File.Exists($"/tmp/.X11-unix/X{n}") && StartedBy(process, n) && X11Display.Answers($":{n}", TimeSpan.FromSeconds(5))) return process;
             Thread.Sleep(50);
         }
 
@@ -106,6 +107,26 @@ internal static partial class XvfbServer
         if (process.HasExited) process.WaitForExit();
         said = lastError is null ? "" : Volatile.Read(ref lastError[0]) ?? "";
         process.Dispose();
+    }
+
+    // The server writes its process id into its lock; ours is a child of the watchdog.
+    private static bool StartedBy(Process watchdog, int n)
+    {
+        try
+        {
+            if (!int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid)) return false;
+            string stat = File.ReadAllText($"/proc/{pid}/stat");
+            string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return int.TryParse(fields[1], out int parent) && parent == watchdog.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static bool InUse(int n)
