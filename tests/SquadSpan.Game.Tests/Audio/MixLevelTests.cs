@@ -135,7 +135,7 @@ public class MixLevelTests
             rig.Seconds(1);
         }
 
-        var hz = starts.Select(t => ChimePitch.At(rig.Mix, t)).ToList();
+        var hz = starts.Select(t => SquadSpan.Tests.ChimePitch.At(rig.Mix, t)).ToList();
         // The chime opens on the C two octaves over middle C.
         Assert.InRange(hz[0], 1046.5 * 0.97, 1046.5 * 1.03);
         for (int i = 1; i < hz.Count; i++)
