@@ -47,7 +47,7 @@ internal static class BlockTemplates
         {
             float edge = -along * w / 2f;
             block.landingSprite = Shapes.Sprite(rt, "LandingMark", platform, new Vec3(edge + along * 3f, 0.08f, 0f),
-                SpriteImage.Ring, new Vec2(8f, 8f), new Rgba(1f, 1f, 1f, 0.9f), flat: true);
+                SpriteImage.Ring, new Vec2(8f, 8f), new Rgba(1f, 1f, 1f, 0f), flat: true);
             block.multipliers =
             [
                 Marker(rt, root, new Vec3(edge + along * w * Tuning.NearGate, 0.06f, 0f), new Vec3(-along * Tuning.NearLabelBack, Tuning.NearLabelHeight, 0f)),

@@ -43,6 +43,7 @@ public sealed class Block : Component
     private const float DefaultSlideSeconds = 1f;
     private const float DipDepth = 3f;
     private const float DipSeconds = 0.1f;
+    private const float LandingMarkAlpha = 0.9f;
 
     /// <summary>The side of the square platform.</summary>
     public float Side => type switch
@@ -158,6 +159,8 @@ public sealed class Block : Component
         }
         if (landingSprite is null || landingSprite.IsDestroyed) return;
         var sprite = landingSprite;
+        // Unseen until a plank lands, so it never reads as a mark to aim at.
+        sprite.color = sprite.color.WithAlpha(LandingMarkAlpha);
         Runtime.Tweens.Scale(sprite.Node, 2f, 0.5f);
         Runtime.Tweens.To(() => sprite.color, c => sprite.color = c, sprite.color.WithAlpha(0f), 0.4f, sprite)
             .SetDelay(0.1f);
