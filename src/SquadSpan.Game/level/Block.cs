@@ -34,6 +34,10 @@ public sealed class Block : Component
     public float slideSeconds = DefaultSlideSeconds;
     public Vec3 originalPosition;
     public SpriteRenderer? landingSprite;
+
+    /// <summary>Arrows on a sliding block's deck that point the way it moves; turned at each end of its sweep.</summary>
+    public SceneNode[] slideArrows = [];
+    private Action? turned;
     private Enemy? readyLeader;
 
     /// <summary>How far a sliding block travels along its right before it turns back.</summary>
@@ -133,8 +137,18 @@ public sealed class Block : Component
         Runtime.Tweens.Move(root, root.Position + slideDistance * root.Right, slideSeconds > 0f ? slideSeconds : DefaultSlideSeconds)
             .SetEase(Ease.Linear)
             .SetSnapping(false)
-            .SetLoops(-1, LoopType.Yoyo);
+            .SetLoops(-1, LoopType.Yoyo)
+            .OnStepComplete(turned ??= OnTurn);
         Runtime.Log.Info("moving");
+    }
+
+    // Heard and seen as it happens: the arrows point back the way the block now goes.
+    private void OnTurn()
+    {
+        GameAudio.Of(Runtime).Play(Sounds.SlideTurn);
+        var half = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI);
+        for (int i = 0; i < slideArrows.Length; i++)
+            if (slideArrows[i].IsAlive()) slideArrows[i].LocalRotation *= half;
     }
 
     public void Fight(SceneNode target)

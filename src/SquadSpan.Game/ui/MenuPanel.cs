@@ -6,7 +6,7 @@ public sealed class MenuPanel : BaseScreen
     protected override void Update()
     {
         // With the hold toggle on a tap starts the plank: the prompt says so.
-        GameManager.UI.SetTapTxt(SettingsStore.CurrentOf(Runtime).HoldToggle ? HudTemplate.TapToPlay : HudTemplate.HoldToPlay);
+        if (GameManager.Instance is not null) GameManager.UI.SetTapTxt(SettingsStore.CurrentOf(Runtime).HoldToggle ? HudTemplate.TapToPlay : HudTemplate.HoldToPlay);
         if (!Runtime.Input.PrimaryDown && !Runtime.Input.HasCommand(UiCommand.Confirm)) return;
         // Switching first hides this panel, so later presses never reach it.
         GameManager.UI.SwitchScreen(UIManager.Screen.GAME_PLAY_PANEL);
