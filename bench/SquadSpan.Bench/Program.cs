@@ -33,12 +33,16 @@ internal static class Program
                 return FightsTable.Run(args[1..]);
             case "ship":
                 return ShipBench.Run(args[1..]);
+            case "landings":
+                return LandingCheck.Run(args[1..]);
+            case "landings-worker":
+                return LandingCheck.RunWorker(args[1..]);
             case "scale":
                 return ScaleBench.Run(args[1..]);
             case "trace-diff":
                 return TraceDiff.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs], scale [rounds], levels [seeds] [first seed] [jobs] [levels, e.g. 1,6 or 1-60] [modes], layout [seed] [last level], {TraceDiff.Usage}");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder], fights [modes] [seeds] [first seed], ship PROGRAM [runs], scale [rounds], levels [seeds] [first seed] [jobs] [levels, e.g. 1,6 or 1-60] [modes], layout [seed] [last level], {LandingCheck.Usage}, {TraceDiff.Usage}");
                 return 2;
         }
     }

@@ -27,11 +27,13 @@ internal static class ChildProcess
         {
             await process.WaitForExitAsync(timeout.Token);
         }
-        catch (OperationCanceledException) when (!ct.IsCancellationRequested)
+        catch (OperationCanceledException)
         {
-            timedOut = true;
+            // Past the limit, or the whole run was cancelled: either way nothing of it stays running.
             process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync(ct);
+            if (ct.IsCancellationRequested) throw;
+            timedOut = true;
+            process.WaitForExit(5000);
         }
 
         // A grandchild that escaped the kill may hold the pipes open: what came so far is enough.

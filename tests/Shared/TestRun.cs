@@ -23,7 +23,9 @@ public sealed class TestRun : IDisposable
     /// <summary>A runtime with its random source seeded by <see cref="Seed"/>; its data folder is in the run's folder unless given.</summary>
     public static SquadSpan.Engine.Runtime NewRuntime(string? dataDir = null)
     {
+#pragma warning disable RS0030 // the one place the tests make a runtime
         var runtime = new SquadSpan.Engine.Runtime(dataDir ?? Folder("runtime"));
+#pragma warning restore RS0030
         runtime.Random.Seed(Seed);
         return runtime;
     }

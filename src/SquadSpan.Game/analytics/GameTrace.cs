@@ -18,11 +18,17 @@ public static class GameTrace
         if (sink.Enabled) sink.Write(e);
     }
 
-    /// <summary>A plank came to rest: its rank code, and the index of the block it landed on (−1 for none).</summary>
-    public static void Landing(this ITrace sink, int rank, int block)
+    /// <summary>
+    /// A plank came to rest: its rank code, the index of the block it landed on (−1 for none), and the gate
+    /// it takes with the tip's distance to that gate's plate (all three null with no gate).
+    /// </summary>
+    public static void Landing(this ITrace sink, int rank, int block, Multiplier? gate, float offset)
     {
         if (!sink.Enabled) return;
-        sink.Write(new TraceEvent("landing", TraceField.Of("rank", rank), TraceField.Of("block", block)));
+        sink.Write(new TraceEvent("landing", TraceField.Of("rank", rank), TraceField.Of("block", block),
+            gate is null ? TraceField.Null("gate_op") : TraceField.Of("gate_op", OperationName(gate.operation)),
+            gate is null ? TraceField.Null("gate_value") : TraceField.Of("gate_value", gate.value),
+            gate is null ? TraceField.Null("offset") : TraceField.Of("offset", offset)));
     }
 
     /// <summary>A gate applied to the squad, with the living members not marked to fall before and after it.</summary>

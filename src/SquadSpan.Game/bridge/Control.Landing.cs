@@ -4,12 +4,9 @@ public sealed partial class Control
 {
     private const float TipSeconds = 0.2f;
     private const float TipAngle = 90f;
-    private const float PerfectRadius = 0.3f;
-    private const float AlmostRadius = 1f;
-    private const float GateReach = 9f;
-    private const int Perfect = 1;
-    private const int Almost = 2;
-    private const int NoRank = -1;
+    private const float BlockProbe = 0.3f;
+    // Plates whose collider is smaller than the drawn plate are still gathered.
+    private const float GatherSlack = 4f;
 
     private readonly List<Collider> hits = [];
     private readonly List<Multiplier> shown = [];
@@ -85,7 +82,7 @@ public sealed partial class Control
         var current = GameManager.Player?.currentBlock;
         Block? landed = null;
 
-        Runtime.Physics.OverlapSphere(tip, PerfectRadius, Layers.Everything, hits);
+        Runtime.Physics.OverlapSphere(tip, BlockProbe, Layers.Everything, hits);
         for (int i = 0; i < hits.Count; i++)
         {
             var hit = hits[i].Node;
@@ -98,40 +95,43 @@ public sealed partial class Control
             }
         }
 
-        int rank = CheckRank(hits, Perfect);
-        if (rank == NoRank)
+        // The pick and the rank are one measure: the rank is the tip's distance to the plate it takes.
+        var along = sphere.Up;
+        var picked = PickMultiplier(tip, along, out float distance);
+        road.rank = picked is null ? LandingGeometry.NoRank : LandingGeometry.RankOf(distance);
+        if (picked is not null)
         {
-            Runtime.Physics.OverlapSphere(tip, AlmostRadius, Layers.Everything, hits);
-            rank = CheckRank(hits, Almost);
+            road.multiplier = picked;
+            road.offset = distance;
         }
-        road.rank = rank;
-
-        var picked = PickMultiplier(tip - GateReach * sphere.Up, tip);
-        if (picked is not null) road.multiplier = picked;
 
         onRoadPlacedEvent.Invoke(road);
         if (landed is not null) HideMultipliers(landed);
     }
 
-    /// <summary>
-    /// Of the gates within reach behind the tip, the one nearest the plank's far end: the gate the
-    /// player laid the tip on is the gate taken.
-    /// </summary>
-    private Multiplier? PickMultiplier(Vec3 centre, Vec3 tip)
+    // Every shown plate the plank could take: those near its last stretch. The exact test is the geometry's,
+    // on the plates as drawn; the sphere only gathers candidates, with room to spare.
+    private Multiplier? PickMultiplier(Vec3 tip, Vec3 along, out float distance)
     {
-        Runtime.Physics.OverlapSphere(centre, GateReach, Layers.Everything, hits);
-        Multiplier? choice = null;
-        float nearest = float.PositiveInfinity;
+        float halfWidth = PlankHalfWidth();
+        float half = LandingGeometry.Reach / 2f;
+        Runtime.Physics.OverlapSphere(tip - half * along, half + halfWidth + LandingGeometry.AlmostDistance + GatherSlack, Layers.Everything, hits);
+        shown.Clear();
         for (int i = 0; i < hits.Count; i++)
         {
             var hit = hits[i].Node;
-            if (!hit.CompareTag("Multiplier") || hit.GetComponent<Multiplier>() is not { } candidate) continue;
-            float distance = Vec3.DistanceSquared(candidate.Node.Position, tip);
-            if (distance >= nearest) continue;
-            nearest = distance;
-            choice = candidate;
+            if (hit.CompareTag("Multiplier") && hit.GetComponent<Multiplier>() is { } candidate) shown.Add(candidate);
         }
-        return choice;
+        var picked = LandingGeometry.Pick(shown, tip, along, halfWidth, out distance);
+        shown.Clear();
+        return picked;
+    }
+
+    private float PlankHalfWidth()
+    {
+        var plank = road.Node;
+        var box = plank.GetComponent<BoxCollider>();
+        return box is null ? 0f : box.size.X * MathF.Abs(plank.LocalScale.X) / 2f;
     }
 
     // The plank has landed here: its other gates are no longer on offer.
@@ -142,15 +142,5 @@ public sealed partial class Control
         root.GetComponentsInChildren(shown);
         for (int i = 0; i < shown.Count; i++) shown[i].Node.SetActive(false);
         shown.Clear();
-    }
-
-    private static int CheckRank(List<Collider> colliders, int rank)
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var hit = colliders[i].Node;
-            if (hit.CompareTag("Multiplier") && hit.GetComponent<Multiplier>() is { value: > 0 }) return rank;
-        }
-        return NoRank;
     }
 }

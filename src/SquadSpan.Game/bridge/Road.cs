@@ -14,6 +14,9 @@ public sealed class Road : Component
 
     public int rank;
 
+    /// <summary>The tip's distance across the ground to the plate <see cref="multiplier"/> (world units); NaN with none.</summary>
+    public float offset = float.NaN;
+
     public readonly Signal<SceneNode> onPlaced = new();
 
     public readonly Signal<Multiplier, Road> onTriggeredMultiplier = new();

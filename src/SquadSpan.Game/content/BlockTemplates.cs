@@ -4,7 +4,8 @@ namespace SquadSpan.Game;
 /// Block templates: a coloured platform on a pillar (child 0 carries the Block and its collider), the
 /// plank standing at its front edge, the waiting spot in the middle, two gate markers in the far part of
 /// the block as the plank arrives (hidden until the block is raised) and a landing ring at its near edge.
-/// A plank picks up gate values only behind its tip, so landing short of them is the way to refuse them.
+/// A plank takes the plate nearest its tip, of those under its last stretch or just ahead of the tip, so
+/// landing well short of them is the way to refuse them.
 /// </summary>
 internal static class BlockTemplates
 {

@@ -30,6 +30,11 @@ public sealed partial class Player
             smokeFx.Play();
             GameAudio.Of(Runtime).Play(Sounds.Land);
         }
+        else
+        {
+            // The tip comes down on nothing: the player hears the miss at once, not at the loss.
+            GameAudio.Of(Runtime).Play(Sounds.Miss);
+        }
         RunLater(LandingDelay, land ??= Land, road);
     }
 
@@ -141,7 +146,9 @@ public sealed partial class Player
 
     private void Land(Road road)
     {
-        GameTrace.Of(Runtime).Landing(road.rank, road.block is { } landed ? BlockIndex(landed) : -1);
+        // A miss applies no gate, whatever lay near its end.
+        var gate = road.block is not null ? road.multiplier : null;
+        GameTrace.Of(Runtime).Landing(road.rank, road.block is { } landed ? BlockIndex(landed) : -1, gate, road.offset);
         if (road.block is not null)
         {
             OnPlaced(road);

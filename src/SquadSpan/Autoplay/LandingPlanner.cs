@@ -3,9 +3,10 @@ using SquadSpan.CommandLine;
 namespace SquadSpan.Autoplay;
 
 /// <summary>
-/// Chooses where a plank should land for a playing style, from numbers alone. The plank's end probes a
-/// small sphere: a block counts within <see cref="ProbeRadius"/> of its edge, a gate is exact within that
-/// radius of its centre and close within <see cref="CloseRadius"/>, so safe aims keep clear of both.
+/// Chooses where a plank should land for a playing style, from numbers alone. A block counts within
+/// <see cref="ProbeRadius"/> of its edge; a gate plate is exact within that distance of its edge and close
+/// within <see cref="CloseRadius"/>, and it is taken when that close or under the plank's last
+/// <see cref="GateReach"/> units, so safe aims keep clear of both.
 /// </summary>
 public static class LandingPlanner
 {
@@ -15,14 +16,17 @@ public static class LandingPlanner
     /// <summary>Distance kept from the block's edges when landing on it.</summary>
     public const float EdgeMargin = 0.8f;
 
-    /// <summary>Distance kept from gate centres when a landing should not rate as close.</summary>
-    public const float GateClearance = 1.6f;
+    /// <summary>Distance kept from gate centres when a landing should not rate as close: past the plate's edge and the close distance.</summary>
+    public const float GateClearance = GateHalfLength + CloseRadius;
 
     /// <summary>How far short of the block a miss ends.</summary>
     public const float MissShort = 2.5f;
 
-    /// <summary>The radius of the game's gate pickup, centred this far back from the plank's far end.</summary>
-    public const float GateReach = 9f;
+    /// <summary>How much of the plank, back from its far end, takes the gate plates under it.</summary>
+    public const float GateReach = 18f;
+
+    // Half the plank's width: a plate beside the plank's line is under it this far out.
+    private const float PlankHalfWidth = 2.5f;
 
     // A gate plate's half size along the plank and across it, with room for a plank that comes in askew.
     private const float GateHalfLength = 2f;
@@ -87,14 +91,16 @@ public static class LandingPlanner
 
     /// <summary>
     /// Whether a plank ending at <paramref name="tip"/> on a line <paramref name="line"/> to the side may
-    /// pick up <paramref name="gate"/>: the game probes a sphere reaching <see cref="GateReach"/> back
-    /// from the far end and takes any gate plate it touches.
+    /// pick up <paramref name="gate"/>: the plate lies under the plank's last <see cref="GateReach"/> units,
+    /// or within <see cref="CloseRadius"/> of its far end.
     /// </summary>
     public static bool MayPick(float tip, float line, in GateView gate)
     {
-        float along = MathF.Max(0f, MathF.Abs(gate.Along - (tip - GateReach)) - GateHalfLength);
-        float across = MathF.Max(0f, MathF.Abs(gate.Lateral - line) - GateHalfWidth);
-        return (along * along) + (across * across) <= GateReach * GateReach;
+        float side = MathF.Abs(gate.Lateral - line);
+        bool under = tip >= gate.Along - GateHalfLength && tip - GateReach <= gate.Along + GateHalfLength && side <= GateHalfWidth + PlankHalfWidth;
+        float along = MathF.Max(0f, MathF.Abs(gate.Along - tip) - GateHalfLength);
+        float across = MathF.Max(0f, side - GateHalfWidth);
+        return under || (along * along) + (across * across) <= CloseRadius * CloseRadius;
     }
 
     /// <summary>
@@ -117,12 +123,12 @@ public static class LandingPlanner
                 continue;
             }
 
-            // The tips that may pick this gate up form one stretch; the block beyond it is out of play.
-            float across = MathF.Max(0f, MathF.Abs(gates[i].Lateral - gap.Centre) - GateHalfWidth);
-            if (across <= GateReach)
+            // The tips that may pick this gate up form one stretch, from close short of it on; the block
+            // beyond is out of play.
+            float side = MathF.Abs(gates[i].Lateral - gap.Centre);
+            if (side <= GateHalfWidth + MathF.Max(PlankHalfWidth, CloseRadius))
             {
-                float reach = MathF.Sqrt((GateReach * GateReach) - (across * across)) + GateHalfLength;
-                hi = MathF.Min(hi, gates[i].Along + GateReach - reach);
+                hi = MathF.Min(hi, gates[i].Along - GateHalfLength - CloseRadius - ProbeRadius);
             }
         }
 

@@ -4,7 +4,7 @@ namespace SquadSpan.Engine.Tests.Core;
 
 public class LifecycleTests
 {
-    private readonly Runtime runtime = new();
+    private readonly Runtime runtime = SquadSpan.Tests.TestRun.NewRuntime();
     private readonly List<string> journal = [];
 
     private T Add<T>(SceneNode node, string label) where T : Recorder, new()

@@ -5,7 +5,7 @@ internal sealed class TweenTestKit
 {
     public const float Frame = 0.25f;
 
-    public Runtime Runtime { get; } = new();
+    public Runtime Runtime { get; } = SquadSpan.Tests.TestRun.NewRuntime();
 
     public TweenService Tweens => Runtime.Tweens;
 

@@ -5,7 +5,7 @@ namespace SquadSpan.Game.Tests.Audio;
 /// <summary>The volumes, mute and music switch the settings drive, and the tone's life.</summary>
 public class GameAudioTests
 {
-    private readonly Runtime runtime = new();
+    private readonly Runtime runtime = SquadSpan.Tests.TestRun.NewRuntime();
 
     private GameAudio Audio => GameAudio.Of(runtime);
 

@@ -23,7 +23,7 @@ internal sealed class MixRig
         Audio.EffectsVolume = effectsVolume;
     }
 
-    public Runtime Runtime { get; } = new();
+    public Runtime Runtime { get; } = SquadSpan.Tests.TestRun.NewRuntime();
 
     public SoundMixer Mixer { get; }
 

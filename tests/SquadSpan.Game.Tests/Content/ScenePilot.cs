@@ -39,8 +39,11 @@ internal sealed class ScenePilot : IDisposable
     {
         var control = Control;
         double end = Runtime.Time.FrameTime + seconds;
+        // Ten times the frames of full speed: slow motion passes, a clock that stands still fails.
+        int frames = (int)(seconds / Frame * 10f) + 600;
         while (Outcomes.Count == 0 && Runtime.Time.FrameTime < end)
         {
+            Assert.True(frames-- > 0, $"game time stood still at {Runtime.Time.FrameTime:F2} s");
             if (control.AcceptsPress) Lay(control, ShortLength(control));
             else Runtime.Step(Frame);
         }

@@ -100,7 +100,7 @@ public class LayoutGeneratorTests
     {
         var plan = LayoutGenerator.For(level);
         var expected = LayoutGenerator.Sequence(plan.Seed, plan.Count, [plan.Left0, plan.Left1, plan.Right0, plan.Right1]);
-        var rt = new Runtime(SquadSpan.Tests.TestRun.Folder("layout"));
+        var rt = SquadSpan.Tests.TestRun.NewRuntime(SquadSpan.Tests.TestRun.Folder("layout"));
         GameScenes.Register(rt);
         LevelChoice.Of(rt).Choose(level);
         rt.Scenes.LoadNow(plan.Scene);

@@ -82,7 +82,7 @@ internal static class LevelKit
         return node.AddComponent<Road>();
     }
 
-    /// <summary>A gate marker: tagged, a small solid collider, a label and a plate.</summary>
+    /// <summary>A gate marker: tagged, a small solid collider, a label and a flat square plate as wide as the collider.</summary>
     public static Multiplier Gate(Runtime rt, SceneNode parent, Vec3 localPosition, Multiplier.Operation operation, int value, float radius = 0.01f)
     {
         Multiplier gate = null!;
@@ -101,7 +101,24 @@ internal static class LevelKit
         gate.value = value;
         gate.valueLabel = node.AddComponent<TextLabel>();
         gate.skin = node.AddComponent<SpriteRenderer>();
+        gate.skin.flat = true;
+        gate.skin.size = new Vec2(2f * radius, 2f * radius);
         gate.colors = GateColors;
+        return gate;
+    }
+
+    /// <summary>A gate marker with a flat plate of <paramref name="plate"/> (across, along z) and a collider as large.</summary>
+    public static Multiplier Plate(Runtime rt, SceneNode parent, Vec3 localPosition, Multiplier.Operation operation, int value, Vec2 plate)
+    {
+        Multiplier gate = null!;
+        rt.Build(_ =>
+        {
+            gate = BuildGate(rt, parent, localPosition, operation, value, 0.01f);
+            gate.skin.size = plate;
+            var collider = gate.Node.GetComponent<SphereCollider>()!;
+            collider.radius = plate.Length() / 2f;
+            collider.isTrigger = true;
+        });
         return gate;
     }
 

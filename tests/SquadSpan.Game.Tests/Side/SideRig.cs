@@ -12,7 +12,7 @@ internal sealed class SideRig
         Runtime.Log.AddSink(Log);
     }
 
-    public Runtime Runtime { get; } = new();
+    public Runtime Runtime { get; } = SquadSpan.Tests.TestRun.NewRuntime();
 
     public MemoryLogSink Log { get; } = new();
 

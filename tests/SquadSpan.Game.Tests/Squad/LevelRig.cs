@@ -264,6 +264,7 @@ internal sealed class LevelRig : IDisposable
         m.value = value;
         m.valueLabel = Node("label", node.Position, node).AddComponent<TextLabel>();
         m.skin = Node("skin", node.Position, node).AddComponent<SpriteRenderer>();
+        m.skin.flat = true; // a unit plate, as wide as its collider
         m.colors = [Rgba.White, new Rgba(1f, 0f, 0f), new Rgba(0f, 1f, 0f)];
         return m;
     }

@@ -27,7 +27,7 @@ public sealed class ControlsTests : IDisposable
 
     public ControlsTests()
     {
-        app = new GameApp(new GameOptions { Headless = true, DataDir = folder, Scene = "Level0" }, TextWriter.Null);
+        app = new GameApp(new GameOptions { Seed = TestRun.Seed, Headless = true, DataDir = folder, Scene = "Level0" }, TextWriter.Null);
         app.Start(Width, Height);
         Frames(3);
     }

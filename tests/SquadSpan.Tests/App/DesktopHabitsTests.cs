@@ -46,11 +46,11 @@ public sealed class DesktopHabitsTests : IDisposable
     public void The_window_vsync_and_frame_cap_are_read_back_from_the_settings_file()
     {
         var place = new WindowPlace { Monitor = 1, X = 2000, Y = 0, Width = 720, Height = 1280 };
-        var store = SettingsStore.Of(new Runtime(folder));
+        var store = SettingsStore.Of(TestRun.NewRuntime(folder));
         Assert.Equal((true, 60, null), (store.Current.VSync, store.Current.FrameCap, store.Current.Window));
         store.Set(store.Current with { VSync = false, FrameCap = 144, Window = place });
 
-        var read = SettingsStore.Of(new Runtime(folder)).Current;
+        var read = SettingsStore.Of(TestRun.NewRuntime(folder)).Current;
         Assert.Equal((false, 144, place), (read.VSync, read.FrameCap, read.Window));
         Assert.True(WindowPlacement.Fits(read.Window, TwoMonitors));
     }
@@ -72,7 +72,7 @@ public sealed class DesktopHabitsTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), $$"""{"masterVolume":0.5,"frameCap":{{cap}}}""");
 
-        var read = SettingsStore.Of(new Runtime(folder)).Current;
+        var read = SettingsStore.Of(TestRun.NewRuntime(folder)).Current;
 
         Assert.Equal(GameSettings.Defaults, read);
         Assert.True(File.Exists(Path.Combine(folder, SettingsStore.FileName + ".unreadable")));

@@ -200,6 +200,24 @@ public sealed class GameAppTests : IDisposable
         var names = events.Select(e => e.GetProperty("event").GetString()).ToHashSet();
         Assert.Superset(new HashSet<string?> { "landing", "gate", "count", "arrival", "fight", "fight_end", "knockout", "level_end" }, names);
 
+        // A landing names the gate applied after it, or none when none follows; a ranked one always has its gate.
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].GetProperty("event").GetString() != "landing") continue;
+            var landing = events[i];
+            int next = events.FindIndex(i + 1, e => e.GetProperty("event").GetString() is "landing" or "gate");
+            bool gated = next >= 0 && events[next].GetProperty("event").GetString() == "gate";
+            var op = landing.GetProperty("gate_op");
+            Assert.Equal(gated, op.ValueKind != System.Text.Json.JsonValueKind.Null);
+            if (gated)
+            {
+                Assert.Equal(events[next].GetProperty("op").GetString(), op.GetString());
+                Assert.Equal(events[next].GetProperty("value").GetInt32(), landing.GetProperty("gate_value").GetInt32());
+            }
+            int rank = landing.GetProperty("rank").GetInt32();
+            if (rank > 0) Assert.InRange(landing.GetProperty("offset").GetDouble(), 0d, rank == 1 ? 0.3 : 1.0);
+        }
+
         // The level line and the trace's last word agree.
         var end = events[^1];
         Assert.Equal("level_end", end.GetProperty("event").GetString());

@@ -28,6 +28,7 @@ public sealed class AudioOutTests : IDisposable
     [InlineData(AutoplayMode.Perfect, Sounds.GateAdd)]
     [InlineData(AutoplayMode.Perfect, Sounds.Clash)]
     [InlineData(AutoplayMode.Perfect, Sounds.Victory)]
+    [InlineData(AutoplayMode.Miss, Sounds.Miss)]
     [InlineData(AutoplayMode.Miss, Sounds.Loss)]
     public void Each_traced_sound_starts_in_the_file_within_twenty_milliseconds_of_its_trace(AutoplayMode mode, string name)
     {

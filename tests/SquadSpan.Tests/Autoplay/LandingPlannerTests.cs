@@ -73,10 +73,10 @@ public class LandingPlannerTests
 
     [Theory]
     [InlineData(new float[0], 25f)]
-    [InlineData(new[] { 25f }, 22.1f)]
+    [InlineData(new[] { 25f }, 21.4f)]
     [InlineData(new[] { 22f, 28f }, 25f)]
     [InlineData(new[] { 28f, 22f }, 25f)]
-    [InlineData(new[] { 21f, 23f }, 26.9f)]
+    [InlineData(new[] { 21f, 23f }, 27.6f)]
     public void Good_lands_on_the_block_in_the_longest_stretch_clear_of_gates(float[] gateAlongs, float expected)
     {
         var gates = new GateView[gateAlongs.Length];

@@ -28,7 +28,7 @@ public class SideSceneWindowTests(ITestOutputHelper output, VirtualScreen screen
             using var window = new GameWindow();
             foreach (string scene in new[] { "SwipeTest", "DragTest", "RopeTest", "TweenTest" })
             {
-                var runtime = new Engine.Runtime(folder);
+                var runtime = TestRun.NewRuntime(folder);
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
                 Game.GameScenes.Register(runtime);
                 runtime.Scenes.LoadNow(scene);

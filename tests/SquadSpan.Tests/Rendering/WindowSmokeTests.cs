@@ -58,7 +58,7 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         {
             using (var window = new GameWindow())
             {
-                var runtime = new Engine.Runtime(folder);
+                var runtime = TestRun.NewRuntime(folder);
                 runtime.Screen.Resize(window.ViewWidth, window.ViewHeight);
                 Game.GameScenes.Register(runtime);
                 runtime.Scenes.LoadNow("Level0");
