@@ -77,6 +77,7 @@ public static partial class HudTemplate
         Text(rt, "Title", panel, Top, new Vec2(0f, -128f), new Vec2(680f, 110f), GameInfo.Title.ToUpperInvariant(), 96f, color: Gold);
         Text(rt, "Hint", panel, Top, new Vec2(0f, -244f), new Vec2(680f, 52f), "grow a plank to the next block", 36f);
         ui.swipeToTxt = Text(rt, "TapTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), HoldToPlay, 72f);
+        panel.GetComponent<MenuPanel>()!.prompt = ui.swipeToTxt;
     }
 
     private static void BuildGamePlay(Runtime rt, SceneNode root, UIManager ui)
