@@ -7,10 +7,15 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // First, before any file is opened: a closed standard stream must not lend its number to one.
+        StandardStreams.KeepOpen();
+
         // A windowed Windows program started from the desktop has nowhere to print: its text is kept
         // and shown in a message box when the run ends on an error or was asked for text (--help).
         var kept = WindowsConsole.Reachable() ? null : new StringWriter();
-        int status = Run(args, kept ?? Console.Out, kept ?? Console.Error, out bool textAsked);
+        int status = kept is null
+            ? Run(args, static () => Console.Out, static () => Console.Error, out bool textAsked)
+            : Run(args, () => kept, () => kept, out textAsked);
         if (kept is not null && kept.ToString().Trim() is { Length: > 0 } text && (status != ExitCodes.Ok || textAsked))
         {
             WindowsConsole.Show(text, isError: status != ExitCodes.Ok);
@@ -19,11 +24,12 @@ internal static class Program
         return status;
     }
 
-    private static int Run(string[] args, TextWriter standardOutput, TextWriter standardError, out bool textAsked)
+    private static int Run(string[] args, Func<TextWriter> standardOutput, Func<TextWriter> standardError, out bool textAsked)
     {
         // Output that cannot be written (closed, a full disk, a reader gone) is dropped; play goes on.
-        var output = new TolerantWriter(standardOutput);
-        var error = new TolerantWriter(standardError);
+        var output = TolerantWriter.Of(standardOutput);
+        var error = TolerantWriter.Of(standardError);
+        RaylibLog.WriteTo(error);
         textAsked = false;
         if (!OptionParser.TryParse(args, out var options, out string problem))
         {

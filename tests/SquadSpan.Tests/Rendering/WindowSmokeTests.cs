@@ -11,7 +11,9 @@ namespace SquadSpan.Tests.Rendering;
 public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
 {
     [Fact]
-    public void A_small_scene_draws_a_picture_with_its_colours()
+    public void A_small_scene_draws_a_picture_with_its_colours() => TestWindow.Run(() => A_small_scene_draws_a_picture_with_its_colours_on_the_window());
+
+    private void A_small_scene_draws_a_picture_with_its_colours_on_the_window()
     {
         OpenWindow();
 
@@ -41,13 +43,14 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }
 
     [Fact]
-    public void The_first_level_draws_its_blocks_squad_and_hud()
+    public void The_first_level_draws_its_blocks_squad_and_hud() => TestWindow.Run(() => The_first_level_draws_its_blocks_squad_and_hud_on_the_window());
+
+    private void The_first_level_draws_its_blocks_squad_and_hud_on_the_window()
     {
         OpenWindow();
 
@@ -107,9 +110,8 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             Game.GameManager.LevelEnded.Clear();
-            Directory.Delete(folder, true);
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
 
@@ -117,48 +119,40 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     [InlineData(540, 960, true)] // the view's own shape: no texture between
     [InlineData(720, 960, false)] // bars at the sides
     [InlineData(540, 961, false)] // a bar of one row
-    public void Only_a_window_of_the_views_shape_is_drawn_into_directly(int width, int height, bool direct)
+    public void Only_a_window_of_the_views_shape_is_drawn_into_directly(int width, int height, bool direct) => TestWindow.Run(() => Only_a_window_of_the_views_shape_is_drawn_into_directly_on_the_window(width, height, direct));
+
+    private void Only_a_window_of_the_views_shape_is_drawn_into_directly_on_the_window(int width, int height, bool direct)
     {
         OpenWindow(width, height);
-        try
-        {
-            using var window = new GameWindow();
-            Assert.Equal(direct, window.DrawsDirect);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        using var window = new GameWindow();
+        Assert.Equal(direct, window.DrawsDirect);
     }
 
     [Fact]
-    public void A_saved_window_place_is_given_back_and_one_no_monitor_holds_is_ignored()
+    public void A_saved_window_place_is_given_back_and_one_no_monitor_holds_is_ignored() => TestWindow.Run(() => A_saved_window_place_is_given_back_and_one_no_monitor_holds_is_ignored_on_the_window());
+
+    private void A_saved_window_place_is_given_back_and_one_no_monitor_holds_is_ignored_on_the_window()
     {
         OpenWindow(360, 640);
-        try
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            var origin = Raylib.GetMonitorPosition(monitor);
-            var saved = new Game.WindowPlace { Monitor = monitor, X = (int)origin.X + 40, Y = (int)origin.Y + 30, Width = 450, Height = 800 };
-            Assert.True(WindowPlacement.Restore(saved));
-            Frames(3);
-            Assert.Equal((450, 800), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            Assert.Equal((saved.X, saved.Y), ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y));
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var saved = new Game.WindowPlace { Monitor = monitor, X = (int)origin.X + 40, Y = (int)origin.Y + 30, Width = 450, Height = 800 };
+        Assert.True(WindowPlacement.Restore(saved));
+        Settle(() => Raylib.GetScreenWidth() == 450 && Raylib.GetScreenHeight() == 800 && (int)Raylib.GetWindowPosition().X == saved.X);
+        Assert.Equal((450, 800), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal((saved.X, saved.Y), ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y));
 
-            // Wider than the monitor, or on a monitor that is gone: the window stays as it is.
-            Assert.False(WindowPlacement.Restore(saved with { Width = Raylib.GetMonitorWidth(monitor) + 1 }));
-            Assert.False(WindowPlacement.Restore(saved with { Monitor = Raylib.GetMonitorCount() }));
-            Frames(3);
-            Assert.Equal((450, 800), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        // Wider than the monitor, or on a monitor that is gone: the window stays as it is.
+        Assert.False(WindowPlacement.Restore(saved with { Width = Raylib.GetMonitorWidth(monitor) + 1 }));
+        Assert.False(WindowPlacement.Restore(saved with { Monitor = Raylib.GetMonitorCount() }));
+        Settle(() => false, seconds: 0.3);
+        Assert.Equal((450, 800), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 
     [Fact]
-    public unsafe void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it()
+    public void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it() => TestWindow.Run(() => The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it_on_the_window());
+
+    private unsafe void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it_on_the_window()
     {
         OpenWindow(360, 640);
         GameWindow.FitToMonitor();
@@ -215,20 +209,19 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }
 
     /// <summary>Opens the 540x960 test window; the test is skipped, with the reason, where no screen is to be had.</summary>
-    // The window system takes a move or a resize in its own time: a few frames let it land.
-    private static void Frames(int count)
+    // The window system takes a move or a resize in its own time: its answer is read as events are polled.
+    private static void Settle(Func<bool> done, double seconds = 10)
     {
-        for (int i = 0; i < count; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(seconds))
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.EndDrawing();
+            Raylib.PollInputEvents();
+            Thread.Sleep(10);
         }
     }
 
@@ -236,9 +229,7 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Squad Span smoke test");
-        Assert.True(Raylib.IsWindowReady(), "The window did not open.");
+        Assert.True(TestWindow.Show(width, height, "Squad Span smoke test"), $"The window did not open at {width}x{height}.");
     }
 
     private static bool Near(Color c, Engine.Rgba want) =>
