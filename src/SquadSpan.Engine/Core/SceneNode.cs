@@ -13,6 +13,7 @@ public sealed partial class SceneNode : EngineObject
     private SceneNode? parent;
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    private int depth;
 
     internal SceneNode(Runtime runtime, string name)
     {
@@ -38,6 +39,9 @@ public sealed partial class SceneNode : EngineObject
     public bool ActiveInHierarchy => activeInHierarchy;
 
     public SceneNode? Parent => parent;
+
+    /// <summary>Ancestors above the node (0 for a root), kept as it moves, so that no step walks the chain to learn it.</summary>
+    internal int Depth => depth;
 
     public int ChildCount => children.Count;
 
@@ -70,6 +74,7 @@ public sealed partial class SceneNode : EngineObject
         parent = newParent;
         if (parent is null) Runtime.AddRoot(this);
         else parent.children.Add(this);
+        SetDepth(parent is null ? 0 : parent.depth + 1);
         if (worldPositionStays)
         {
             Position = pos;
@@ -202,6 +207,7 @@ public sealed partial class SceneNode : EngineObject
         parent = newParent;
         if (newParent is null) Runtime.AddRoot(this);
         else newParent.children.Add(this);
+        SetDepth(newParent is null ? 0 : newParent.depth + 1);
         MarkDirty();
     }
 
@@ -225,6 +231,14 @@ public sealed partial class SceneNode : EngineObject
         if (parent is null) Runtime.RemoveRoot(this);
         else parent.children.Remove(this);
         parent = null;
+        SetDepth(0);
+    }
+
+    private void SetDepth(int value)
+    {
+        if (depth == value) return;
+        depth = value;
+        for (int i = 0; i < children.Count; i++) children[i].SetDepth(value + 1);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             var body = rb.Body!;
             rb.ApplySettings();
-            int depth = DepthOf(rb.Node);
+            int depth = rb.Node.Depth;
             if (depth != rb.Depth) { rb.Depth = depth; orderDirty = true; }
             CheckBodyColliders(rb);
             if (rb.MassDirty) { RebuildBody(rb); rb.MassDirty = false; }
@@ -206,13 +206,6 @@ public sealed partial class PhysicsWorld
         if (sin < 1e-7f) return Vec3.Zero;
         float angle = 2f * MathF.Atan2(sin, delta.W);
         return axis / sin * (angle / dt);
-    }
-
-    private static int DepthOf(SceneNode node)
-    {
-        int d = 0;
-        for (var p = node.Parent; p is not null; p = p.Parent) d++;
-        return d;
     }
 
     /// <summary>Stable insertion sort by depth: parents write their pose before their children.</summary>

@@ -18,6 +18,9 @@ public sealed class SceneManager
     /// <summary>The scene most recently loaded, or the empty string.</summary>
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>Scenes loaded so far: what was found in the last one is stale once this moves on.</summary>
+    public int LoadCount { get; private set; }
+
     /// <summary>
     /// Collect the garbage once a new scene has run its first frame (its components have started and
     /// made what they make ahead). What a level sets up then lives in the oldest generation, so a
@@ -80,6 +83,7 @@ public sealed class SceneManager
     {
         runtime.DestroySceneRoots();
         ActiveSceneName = name;
+        LoadCount++;
         runtime.Build(builders[name]);
         SceneLoaded.Invoke(name);
         settleAfterFrame = runtime.Time.FrameCount;

@@ -19,6 +19,7 @@ public static class SoundBook
         new(Sounds.PlankGrow, SoundKind.Tone, 0.2f, 1, 1, Lufs: -27f),
         new(Sounds.PlankTip, SoundKind.Effect, 0.25f, 2, 1, Lufs: -23f),
         new(Sounds.Land, SoundKind.Effect, 0.32f, 2, 1, Lufs: -19f),
+        new(Sounds.Miss, SoundKind.Effect, 0.9f, 1, 1, Lufs: -18f),
         new(Sounds.Perfect, SoundKind.Effect, 0.8f, 2, 1, Lufs: -16f),
         new(Sounds.Almost, SoundKind.Effect, 0.5f, 2, 1, Lufs: -18f),
         new(Sounds.GateAdd, SoundKind.Effect, 0.4f, 2, 1, Lufs: -17f),

@@ -12,6 +12,7 @@ internal static partial class SoundRecipes
             case Sounds.PlankGrow: PlankGrow(b); break;
             case Sounds.PlankTip: PlankTip(b); break;
             case Sounds.Land: Land(b); break;
+            case Sounds.Miss: Miss(b); break;
             case Sounds.Perfect: Perfect(b); break;
             case Sounds.Almost: Almost(b); break;
             case Sounds.GateAdd: GateAdd(b); break;
@@ -53,6 +54,18 @@ internal static partial class SoundRecipes
         Synth.Note(b, 0, 0.1, 780, 560, Waveform.Sine, 0.3, attack: 0.001, decay: 0.025);
         Synth.Noise(b, 0, 0.12, 2200, 400, 0.9, attack: 0.001, decay: 0.03, seed: 23);
         Synth.Normalize(b, 0.85f);
+    }
+
+    // The plank goes over into the gap: a whistle falling away, a wobble in it, and a far-off knock.
+    private static void Miss(float[] b)
+    {
+        double len = Seconds(b);
+        Synth.Note(b, 0, 0.65, 880, 190, Waveform.Triangle, 0.5, attack: 0.01, decay: 0.5, vibrato: 0.02);
+        Synth.Note(b, 0, 0.65, 1320, 285, Waveform.Sine, 0.15, attack: 0.01, decay: 0.35, vibrato: 0.02);
+        Synth.Note(b, 0.62, len - 0.62, 160, 70, Waveform.Sine, 0.45, attack: 0.003, decay: 0.08);
+        Synth.Note(b, 0.62, 0.15, 480, 300, Waveform.Triangle, 0.25, attack: 0.002, decay: 0.04);
+        Synth.Noise(b, 0.62, 0.12, 1500, 300, 0.35, attack: 0.002, decay: 0.03, seed: 29);
+        Synth.Normalize(b, 0.6f);
     }
 
     // A bright bell arpeggio up to the high C.

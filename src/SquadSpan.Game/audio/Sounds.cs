@@ -13,6 +13,9 @@ public static class Sounds
     /// <summary>The plank's far end comes down on a block.</summary>
     public const string Land = "land";
 
+    /// <summary>The plank's far end comes down on nothing: it missed.</summary>
+    public const string Miss = "miss";
+
     public const string Perfect = "perfect";
 
     public const string Almost = "almost";

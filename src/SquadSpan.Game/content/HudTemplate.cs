@@ -86,6 +86,9 @@ public static partial class HudTemplate
 
         ui.complimentTxt = Text(rt, "ComplimentTxt", panel, Center, new Vec2(0f, 100f), new Vec2(680f, 90f), "", 72f, color: Gold.WithAlpha(0f));
         ui.noticeTxt = Text(rt, "NoticeTxt", panel, Top, new Vec2(0f, -150f), new Vec2(680f, 56f), "", 36f, color: Rgba.White.WithAlpha(0f));
+        // Under the notices, clear of the level number and the coins in a narrow window too.
+        ui.streakTxt = Text(rt, "StreakTxt", panel, Top, new Vec2(0f, -212f), new Vec2(400f, 52f), "", 44f, color: Gold);
+        ui.streakTxt.Node.SetActive(false);
         ui.ruleTxt = Text(rt, "RuleTxt", panel, Bottom, new Vec2(0f, 100f), new Vec2(680f, 56f), "bigger squad, stronger squad", 36f);
         ui.ruleTxt.Node.SetActive(false);
         ui.tutorialTxt = Text(rt, "TutorialTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), TutorialHint.HoldText, 72f, color: Gold);

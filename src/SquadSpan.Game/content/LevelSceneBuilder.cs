@@ -45,6 +45,7 @@ internal static partial class LevelSceneBuilder
             .Set("racerCamera", racerCamera);
         manager.testMode = true;
         if (level is int played) manager.Set("playedLevel", played);
+        manager.Set("castleGuard", plan.CastleGuards);
         manager.blocksRoot = blocksRoot;
 
         var pool = Shapes.Node(rt, "BurstPool", null).AddComponent<ParticleObjectPool>();

@@ -23,7 +23,7 @@ internal sealed record LevelTemplates(
     {
         var shelf = rt.CreateNode(ShelfName);
         shelf.SetActive(false);
-        var soldier = SoldierTemplates.Squad(rt, shelf);
+        var soldier = SoldierTemplates.Squad(rt, shelf, Shop.Worn(ProgressStore.Of(rt).Progress));
         var enemySoldier = SoldierTemplates.EnemySoldier(rt, shelf);
         var enemyLeader = SoldierTemplates.EnemyLeader(rt, shelf, enemySoldier);
         var large = new BlockKind(Block.Type.LARGE);

@@ -136,9 +136,30 @@ public sealed partial class UIManager
             .SetTarget(label);
     }
 
+    /// <summary>Shows the perfect streak ("STREAK ×3") while it runs past one landing; hides it otherwise.</summary>
+    public void ShowStreak(int streak)
+    {
+        if (streakTxt is null) return;
+        bool on = streak >= 2;
+        streakTxt.Node.SetActive(on);
+        if (on) streakTxt.text = StreakText(streak);
+    }
+
+    private static readonly string[] StreakTexts = MakeStreakTexts();
+
+    /// <summary>The streak line of the HUD.</summary>
+    public static string StreakText(int streak) => StreakTexts[Math.Clamp(streak, 0, PerfectStreak.Cap)];
+
+    private static string[] MakeStreakTexts()
+    {
+        var texts = new string[PerfectStreak.Cap + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = "STREAK " + PerfectStreak.Label(i);
+        return texts;
+    }
+
     /// <summary>The notice for a squad cut back to <paramref name="capacity"/> on arrival, <paramref name="cut"/> soldiers fewer.</summary>
     public static string TrimNotice(int capacity, int cut) =>
-        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind", capacity, cut);
+        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind: +{1} {2}", capacity, cut, cut == 1 ? "coin" : "coins");
 
     public void EnableTapTapSlider(bool enable)
     {

@@ -27,6 +27,7 @@ public sealed partial class UIManager : Component
     [SceneField] internal UIText tutorialTxt = null!;
     [SceneField] internal UIText levelCompleteTxt = null!;
     [SceneField] internal UIText noticeTxt = null!;
+    [SceneField] internal UIText? streakTxt;
     public SceneNode enemiesCountImg = null!;
     [SceneField] internal UIText? castleTxt;
 

@@ -162,7 +162,9 @@ public sealed partial class GameApp
         }
 
         var runtime = new Runtime(DataFolder(options));
-        runtime.Scenes.CollectAfterLoad = true;
+        // The collection after a load keeps a stall out of play in the window, where it happens under the
+        // loading panel; headless, nobody sees a frame, and it was a twenty-fifth of a six-level run.
+        runtime.Scenes.CollectAfterLoad = !options.Headless;
         runtime.Screen.Resize(screenWidth, screenHeight);
         if (options.Seed is int seed)
         {

@@ -8,6 +8,14 @@ internal sealed class GameLevelView : ILevelView
 {
     private Control? control;
 
+    // The HUD's panels, found once a scene (hidden ones too): a search of the whole scene four times a
+    // second, mostly for a panel not shown yet, was a good part of a headless level's time.
+    private Runtime? panelsOf;
+    private int panelsLoad = -1;
+    private LevelCompletePanel? complete;
+    private LevelFailedPanel? failed;
+    private MenuPanel? menu;
+
     public bool AcceptsPress => control is { } c && c.AcceptsPress;
 
     public float RoadLength => control?.RoadLength ?? 0f;
@@ -66,10 +74,46 @@ internal sealed class GameLevelView : ILevelView
 
     public SceneNode? WaitingScreen(Runtime runtime)
     {
-        BaseScreen? screen = runtime.FindFirst<LevelCompletePanel>();
-        screen ??= runtime.FindFirst<LevelFailedPanel>();
-        return screen?.Node;
+        FindPanels(runtime);
+        return Shown(complete) ?? Shown(failed);
     }
 
-    public SceneNode? TitleScreen(Runtime runtime) => runtime.FindFirst<MenuPanel>()?.Node;
+    public SceneNode? TitleScreen(Runtime runtime)
+    {
+        FindPanels(runtime);
+        return Shown(menu);
+    }
+
+    private void FindPanels(Runtime runtime)
+    {
+        if (panelsOf == runtime && panelsLoad == runtime.Scenes.LoadCount)
+        {
+            return;
+        }
+
+        panelsOf = runtime;
+        panelsLoad = runtime.Scenes.LoadCount;
+        complete = FindAny<LevelCompletePanel>(runtime);
+        failed = FindAny<LevelFailedPanel>(runtime);
+        menu = FindAny<MenuPanel>(runtime);
+    }
+
+    private static T? FindAny<T>(Runtime runtime)
+        where T : class
+    {
+        var roots = runtime.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsDestroyed && roots[i].GetComponentInChildren<T>(includeInactive: true) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    // What a search of the active scene would have found: the panel, on screen.
+    private static SceneNode? Shown(BaseScreen? panel) =>
+        panel is not null && !panel.IsDestroyed && panel.Node.ActiveInHierarchy ? panel.Node : null;
 }

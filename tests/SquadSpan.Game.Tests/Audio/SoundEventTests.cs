@@ -145,15 +145,18 @@ public class SoundEventTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_missed_plank_tips_without_a_thud_and_loses_with_one_sound()
+    public void A_missed_plank_tips_without_a_thud_sounds_its_miss_at_the_fall_and_loses_with_one_sound()
     {
         using var level = Level(0, new BlockPlan(0f), new BlockPlan(40f, Multiplier.Operation.ADD, 3), new BlockPlan(80f, Final: true));
         var heard = Heard(level);
         level.Lay(12f);
+        Assert.True(level.RunUntil(() => heard.Count(Sounds.Miss) > 0, 1f), "no miss within a second of the release");
+        Assert.Equal(0, heard.Count(Sounds.Loss));
         Assert.True(level.RunUntil(() => level.Outcomes.Count > 0, 6f), "never lost");
         level.Run(2f); // the other members' falls call the ending again
 
         Assert.Equal(1, heard.Count(Sounds.PlankTip));
+        Assert.Equal(1, heard.Count(Sounds.Miss));
         Assert.Equal(0, heard.Count(Sounds.Land));
         Assert.Equal(1, heard.Count(Sounds.Loss));
         Assert.Equal(0, heard.Count(Sounds.Victory));

@@ -32,7 +32,7 @@ public sealed class SoundOutputTests : IDisposable
 
     [Theory]
     [InlineData(AutoplayMode.Perfect, new[] { Sounds.Music, Sounds.PlankGrow, Sounds.PlankTip, Sounds.Land, Sounds.Perfect, Sounds.Clash, Sounds.LeaderDown, Sounds.Victory }, Sounds.Loss)]
-    [InlineData(AutoplayMode.Miss, new[] { Sounds.Music, Sounds.PlankGrow, Sounds.PlankTip, Sounds.Loss }, Sounds.Victory)]
+    [InlineData(AutoplayMode.Miss, new[] { Sounds.Music, Sounds.PlankGrow, Sounds.PlankTip, Sounds.Miss, Sounds.Loss }, Sounds.Victory)]
     public void A_headless_level_asks_for_its_sounds_through_the_silent_output(AutoplayMode mode, string[] heard, string unheard)
     {
         Directory.CreateDirectory(folder);
