@@ -39,6 +39,7 @@ public sealed partial class Control : Component
         road = GameManager.FirstBlock().GetChild(0).GetComponent<Block>()!.road;
         PrepareRuler();
         PrepareMarks(GameManager.Blocks.Length);
+        PrepareTipMarker();
     }
 
     protected override void Update()
@@ -78,6 +79,7 @@ public sealed partial class Control : Component
         var s = plank.LocalScale;
         plank.LocalScale = new Vec3(s.X, scale, s.Z);
         if (ruler) ExtendRuler();
+        ShowTipMarker();
         GameAudio.Of(Runtime).HoldTone(scale);
     }
 
@@ -131,6 +133,7 @@ public sealed partial class Control : Component
 
     private void DropPlank()
     {
+        HideTipMarker();
         if (ruler) HideRuler();
         GameAudio.Of(Runtime).StopTone();
         Slide();

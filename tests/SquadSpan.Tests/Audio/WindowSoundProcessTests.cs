@@ -52,7 +52,32 @@ public sealed class WindowSoundProcessTests(VirtualScreen screen) : IDisposable
         }
     }
 
-    private async Task<(int Code, string Stdout, string Stderr)> Play(string home)
+    [Fact]
+    public async Task A_window_run_that_ends_lets_its_loss_ring_out_in_the_mix_the_device_played()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out _))
+        {
+            Assert.Skip("the null audio device is the Linux sound library's (libasound.so.2)");
+        }
+        screen.RequireWindow();
+
+        string home = Path.Combine(folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        string wav = Path.Combine(folder, "mix.wav");
+        string trace = Path.Combine(folder, "trace.jsonl");
+
+        var (code, _, stderr) = await Play(home, "--audio-out", wav, "--trace", trace);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var mix = SquadSpan.App.AudioOutFile.ReadSamples(wav);
+        double loss = SquadSpan.App.TraceFile.SoundsIn(trace).Single(e => e.Name == SquadSpan.Game.Sounds.Loss).Mix;
+        double end = mix.Length / (double)SquadSpan.Game.SoundMixer.Rate;
+        Assert.InRange(end, loss + SquadSpan.Game.SoundBook.Find(SquadSpan.Game.Sounds.Loss).Seconds, loss + SquadSpan.App.GameApp.StingerWait + 1);
+        Assert.True(mix[^480..].Max(MathF.Abs) < 0.001f, "the mix does not end in silence");
+    }
+
+    private async Task<(int Code, string Stdout, string Stderr)> Play(string home, params string[] more)
     {
         string? host = Environment.ProcessPath;
         var info = new ProcessStartInfo(host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")
@@ -63,6 +88,7 @@ public sealed class WindowSoundProcessTests(VirtualScreen screen) : IDisposable
         };
         foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "SquadSpan.dll"), "--autoplay", "miss", "--levels", "1", "--scene", "Level0", "--data-dir", Path.Combine(folder, "data") })
             info.ArgumentList.Add(arg);
+        foreach (string arg in more) info.ArgumentList.Add(arg);
         info.Environment["HOME"] = home;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
 
