@@ -12,6 +12,9 @@ public static partial class HudTemplate
     /// <summary>The menu's prompt: the first press already grows the first plank, so it asks for a hold.</summary>
     public const string HoldToPlay = "press and hold";
 
+    /// <summary>The menu's prompt with the hold toggle on: one press starts the plank.</summary>
+    public const string TapToPlay = "tap";
+
     /// <summary>The rim every HUD text gets, so it reads over sky, sea, blocks and badges alike.</summary>
     public static readonly Rgba TextOutline = new(0.02f, 0.03f, 0.08f, 1f);
 
@@ -77,6 +80,7 @@ public static partial class HudTemplate
         Text(rt, "Title", panel, Top, new Vec2(0f, -100f), new Vec2(420f, 80f), GameInfo.Title.ToUpperInvariant(), 64f, color: Gold);
         Text(rt, "Hint", panel, Top, new Vec2(0f, -182f), new Vec2(680f, 38f), "grow a plank to the next block", 30f);
         ui.swipeToTxt = Text(rt, "TapTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), HoldToPlay, 72f);
+        panel.GetComponent<MenuPanel>()!.prompt = ui.swipeToTxt;
 
         // In the top left corner, first in reading order: Enter starts on PLAY. Clear of the middle,
         // where a press starts the level and grows the plank.
@@ -107,6 +111,11 @@ public static partial class HudTemplate
         ui.ruleTxt.Node.SetActive(false);
         ui.tutorialTxt = Text(rt, "TutorialTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), TutorialHint.HoldText, 72f, color: Gold);
         ui.tutorialTxt.Node.SetActive(false);
+        // After the first landing on level 1: what picks the gate, and an arrow at the next block's plate.
+        ui.gateHintTxt = Text(rt, "GateHint", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 64f), TutorialHint.GateText, 40f, color: Gold);
+        ui.gateHintTxt.Node.SetActive(false);
+        ui.gateArrow = Image(rt, "GateArrow", panel, Center, Vec2.Zero, new Vec2(48f, 64f), Gold, SpriteImage.Arrow);
+        ui.gateArrow.SetActive(false);
     }
 
     private static void BuildLevelComplete(Runtime rt, SceneNode root, UIManager ui)

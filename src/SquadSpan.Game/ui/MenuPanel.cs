@@ -6,8 +6,12 @@ namespace SquadSpan.Game;
 /// </summary>
 public sealed class MenuPanel : BaseScreen
 {
+    [SceneField] internal UIText? prompt;
+
     protected override void Update()
     {
+        // With the hold toggle on a tap starts the plank: the prompt says so.
+        if (prompt is not null) prompt.text = SettingsStore.CurrentOf(Runtime).HoldToggle ? HudTemplate.TapToPlay : HudTemplate.HoldToPlay;
         var input = Runtime.Input;
         if (!input.PrimaryDown) return;
         // A press on one of the title's buttons is that button's.
