@@ -39,6 +39,7 @@ public sealed partial class Control : Component
         road = GameManager.FirstBlock().GetChild(0).GetComponent<Block>()!.road;
         PrepareRuler();
         PrepareMarks(GameManager.Blocks.Length);
+        PrepareTipMarker();
     }
 
     protected override void Update()
@@ -76,6 +77,7 @@ public sealed partial class Control : Component
         var s = plank.LocalScale;
         plank.LocalScale = new Vec3(s.X, scale, s.Z);
         if (ruler) ExtendRuler();
+        ShowTipMarker();
         GameAudio.Of(Runtime).HoldTone(scale);
     }
 
@@ -129,6 +131,7 @@ public sealed partial class Control : Component
 
     private void DropPlank()
     {
+        HideTipMarker();
         if (ruler) HideRuler();
         GameAudio.Of(Runtime).StopTone();
         Slide();

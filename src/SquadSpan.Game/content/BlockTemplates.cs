@@ -85,7 +85,8 @@ internal static class BlockTemplates
         Shapes.Mesh(plank, MeshShape.Box, size, Palette.Plank, center);
         var body = plank.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        body.mass = 10f;
+        // Light, so the fixed drop impulses send a missed plank into the gap at once.
+        body.mass = 2.5f;
         Shapes.Box(plank, size, center);
         Shapes.Node(rt, "Base", plank);
         Shapes.Node(rt, "Tip", plank, new Vec3(0f, 1f, 0f));

@@ -29,6 +29,7 @@ internal static partial class LevelSceneBuilder
         control.ruler = true;
         control.rulerObj = templates.Ruler;
         control.startKnobObj = templates.Knob;
+        control.tipMarkerObj = templates.TipMarker;
 
         var player = Squad(rt, plan, templates, hud, tracker, control, startForward);
         control.onPressEvent.Add(player.OnPressEvent);

@@ -15,7 +15,8 @@ internal sealed record LevelTemplates(
     Ruler Ruler,
     SceneNode Knob,
     SceneNode Gate,
-    SceneNode PooledBurst)
+    SceneNode PooledBurst,
+    SceneNode TipMarker)
 {
     public const string ShelfName = "Templates";
 
@@ -47,6 +48,7 @@ internal sealed record LevelTemplates(
             BridgeTemplates.Ruler(rt, shelf),
             BridgeTemplates.Knob(rt, shelf),
             BridgeTemplates.Gate(rt, shelf),
-            FxTemplates.PooledBurst(rt, shelf));
+            FxTemplates.PooledBurst(rt, shelf),
+            BridgeTemplates.TipMarker(rt, shelf));
     }
 }

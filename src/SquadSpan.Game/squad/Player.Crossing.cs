@@ -32,7 +32,8 @@ public sealed partial class Player
         }
         else
         {
-            // The tip comes down on nothing: the player hears the miss at once, not at the loss.
+            // The tip comes down on nothing: the player sees and hears the miss at once, not at the loss.
+            road.Fall();
             GameAudio.Of(Runtime).Play(Sounds.Miss);
         }
         RunLater(LandingDelay, land ??= Land, road);
@@ -172,7 +173,6 @@ public sealed partial class Player
             member.Run();
         }
         mode = Mode.FALL;
-        road.Fall();
         ZoomCamera(70f, 0.3f);
         Runtime.Log.Info("no blocks to run");
     }
