@@ -12,6 +12,9 @@ public static partial class HudTemplate
     /// <summary>The menu's prompt: the first press already grows the first plank, so it asks for a hold.</summary>
     public const string HoldToPlay = "press and hold";
 
+    /// <summary>The menu's prompt with the hold toggle on: one press starts the plank.</summary>
+    public const string TapToPlay = "tap";
+
     /// <summary>The rim every HUD text gets, so it reads over sky, sea, blocks and badges alike.</summary>
     public static readonly Rgba TextOutline = new(0.02f, 0.03f, 0.08f, 1f);
 
@@ -74,6 +77,7 @@ public static partial class HudTemplate
         Text(rt, "Title", panel, Top, new Vec2(0f, -128f), new Vec2(680f, 110f), GameInfo.Title.ToUpperInvariant(), 96f, color: Gold);
         Text(rt, "Hint", panel, Top, new Vec2(0f, -244f), new Vec2(680f, 52f), "grow a plank to the next block", 36f);
         ui.swipeToTxt = Text(rt, "TapTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), HoldToPlay, 72f);
+        panel.GetComponent<MenuPanel>()!.prompt = ui.swipeToTxt;
     }
 
     private static void BuildGamePlay(Runtime rt, SceneNode root, UIManager ui)
@@ -93,6 +97,11 @@ public static partial class HudTemplate
         ui.ruleTxt.Node.SetActive(false);
         ui.tutorialTxt = Text(rt, "TutorialTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), TutorialHint.HoldText, 72f, color: Gold);
         ui.tutorialTxt.Node.SetActive(false);
+        // After the first landing on level 1: what picks the gate, and an arrow at the next block's plate.
+        ui.gateHintTxt = Text(rt, "GateHint", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 64f), TutorialHint.GateText, 40f, color: Gold);
+        ui.gateHintTxt.Node.SetActive(false);
+        ui.gateArrow = Image(rt, "GateArrow", panel, Center, Vec2.Zero, new Vec2(48f, 64f), Gold, SpriteImage.Arrow);
+        ui.gateArrow.SetActive(false);
     }
 
     private static void BuildLevelComplete(Runtime rt, SceneNode root, UIManager ui)

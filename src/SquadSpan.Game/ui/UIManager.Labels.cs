@@ -8,6 +8,10 @@ public sealed partial class UIManager
     private const float ComplimentSeconds = 1.5f;
     private const float NoticeSeconds = 2f;
     private const float CounterGap = 4f;
+
+    // The gate hint's arrow points up at its plate from below, beside the plate's own value (shares of its size).
+    private const float GateArrowBelow = 0.9f;
+    private const float GateArrowAside = 1.1f;
     private const float TapTapPulseScale = 2f;
     private const float TapTapPulseSeconds = 0.1f;
 
@@ -99,6 +103,18 @@ public sealed partial class UIManager
             label.LocalScale = new Vec3(TapTapRestScale);
             Runtime.Tweens.Kill(label);
         }
+    }
+
+    /// <summary>Shows or hides the gate hint; its arrow stands under <paramref name="plate"/> (screen pixels), off to <paramref name="side"/> (−1 left, +1 right).</summary>
+    internal void ShowGateHint(bool show, Vec3 plate, float side)
+    {
+        gateHintTxt?.Node.SetActive(show);
+        if (gateArrow is null) return;
+        gateArrow.SetActive(show);
+        if (!show) return;
+        if (gateArrow.GetComponent<RectTransform>() is not { } rect) return;
+        var box = rect.GetScreenRect();
+        gateArrow.Position = plate + new Vec3(side * box.Width * GateArrowAside, -box.Height * GateArrowBelow, 0f);
     }
 
     public void SetTutorialTxt(string msg) => tutorialTxt.text = msg;

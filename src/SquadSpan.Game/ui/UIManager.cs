@@ -30,6 +30,8 @@ public sealed partial class UIManager : Component
     [SceneField] internal UIText? streakTxt;
     public SceneNode enemiesCountImg = null!;
     [SceneField] internal UIText? castleTxt;
+    [SceneField] internal UIText? gateHintTxt;
+    [SceneField] internal SceneNode? gateArrow;
 
     // The squad's counter badge: the enemies badge keeps clear of it when the two squads meet.
     [SceneField] internal SceneNode? squadCounter;
