@@ -15,7 +15,7 @@ public sealed class MenuPanel : BaseScreen
         var input = Runtime.Input;
         if (!input.PrimaryDown) return;
         // A press on one of the title's buttons is that button's.
-        if (input.PrimaryByPointer && UIManager.IsPointerOverUIElement()) return;
+        if (input.PrimaryByPointer && UIManager.IsPointerOverUIElement(Runtime)) return;
         Play();
     }
 

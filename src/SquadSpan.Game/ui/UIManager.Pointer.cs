@@ -4,6 +4,9 @@ public sealed partial class UIManager
 {
     private static readonly List<UIRaycastHit> RaycastResults = [];
     private static readonly List<UIHit> RawHits = [];
+
+    [ThreadStatic]
+    private static List<UIHit>? ScratchHits;
     private static readonly int UILayer = Layers.NameToLayer("UI");
 
     // The runtime of the HUD in play; the static pointer queries cast against it.
@@ -17,6 +20,17 @@ public sealed partial class UIManager
     }
 
     public static bool IsPointerOverUIElement() => IsPointerOverUIElement(GetEventSystemRaycastResults());
+
+    /// <summary>
+    /// True when an element on the layer "UI" of <paramref name="runtime"/> is under its pointer. Components
+    /// ask with their own runtime: the static queries cast against the last HUD woken, which may be another
+    /// runtime's, laid out meanwhile on another thread.
+    /// </summary>
+    public static bool IsPointerOverUIElement(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return UIRaycaster.IsOverUI(runtime, runtime.Input.PointerPosition, ScratchHits ??= []);
+    }
 
     public static bool IsPointerOverUIElement(List<UIRaycastHit> eventSystemRaysastResults)
     {
