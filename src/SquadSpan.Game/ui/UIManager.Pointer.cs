@@ -4,9 +4,6 @@ public sealed partial class UIManager
 {
     private static readonly List<UIRaycastHit> RaycastResults = [];
     private static readonly List<UIHit> RawHits = [];
-
-    [ThreadStatic]
-    private static List<UIHit>? ScratchHits;
     private static readonly int UILayer = Layers.NameToLayer("UI");
 
     // The runtime of the HUD in play; the static pointer queries cast against it.
@@ -21,23 +18,29 @@ public sealed partial class UIManager
 
     public static bool IsPointerOverUIElement() => IsPointerOverUIElement(GetEventSystemRaycastResults());
 
-    /// <summary>
-    /// True when an element on the layer "UI" of <paramref name="runtime"/> is under its pointer. Components
-    /// ask with their own runtime: the static queries cast against the last HUD woken, which may be another
-    /// runtime's, laid out meanwhile on another thread.
-    /// </summary>
-    public static bool IsPointerOverUIElement(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        return UIRaycaster.IsOverUI(runtime, runtime.Input.PointerPosition, ScratchHits ??= []);
-    }
-
     public static bool IsPointerOverUIElement(List<UIRaycastHit> eventSystemRaysastResults)
     {
         ArgumentNullException.ThrowIfNull(eventSystemRaysastResults);
         for (int i = 0; i < eventSystemRaysastResults.Count; i++)
         {
             if (eventSystemRaysastResults[i].Node.Layer == UILayer) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// True when <paramref name="point"/> is over an element on the "UI" layer (a button) of
+    /// <paramref name="runtime"/>'s own interface; <paramref name="hits"/> is the caller's, reused.
+    /// Shares nothing between runtimes, unlike the pointer queries above.
+    /// </summary>
+    public static bool IsOverInterface(Runtime runtime, Vec2 point, List<UIHit> hits)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(hits);
+        UIRaycaster.RaycastAll(runtime, point, hits);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Node.Layer == UILayer) return true;
         }
         return false;
     }
