@@ -77,7 +77,48 @@ public sealed class WindowSoundProcessTests(VirtualScreen screen) : IDisposable
         Assert.True(mix[^480..].Max(MathF.Abs) < 0.001f, "the mix does not end in silence");
     }
 
-    private async Task<(int Code, string Stdout, string Stderr)> Play(string home, params string[] more)
+    // A configuration the sound library would wait on or read for ever: play starts, silent, after one warning.
+    [Theory]
+    [InlineData("a device that never opens", "Warning: The audio device did not start within 2 s; the game plays on without sound.")]
+    [InlineData("a configuration file that is a pipe", "Warning: The sound configuration file {home}/.asoundrc is not a regular file; the game plays on without sound.")]
+    [InlineData("a configuration path that never ends", "Warning: The sound configuration file /dev/zero is not a regular file; the game plays on without sound.")]
+    public async Task A_sound_set_up_that_never_finishes_leaves_the_game_silent_with_one_warning(string what, string warning)
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out _))
+        {
+            Assert.Skip("the configurations are the Linux sound library's (libasound.so.2)");
+        }
+        screen.RequireWindow();
+
+        string home = Path.Combine(folder, "home");
+        Directory.CreateDirectory(home);
+        string? configPath = null;
+        switch (what)
+        {
+            case "a device that never opens":
+                // The file plugin opens its output before the device is ready: a pipe nobody reads holds it.
+                string pipe = Path.Combine(folder, "pipe");
+                Process.Start("mkfifo", [pipe]).WaitForExit();
+                File.WriteAllText(Path.Combine(home, ".asoundrc"), $"pcm.!default {{ type file\n slave.pcm null\n file \"{pipe}\" }}\n");
+                break;
+            case "a configuration file that is a pipe":
+                Process.Start("mkfifo", [Path.Combine(home, ".asoundrc")]).WaitForExit();
+                break;
+            default:
+                configPath = "/dev/zero";
+                break;
+        }
+
+        var (code, stdout, stderr) = await Play(home, configPath, []);
+
+        Assert.True(code == 0, $"{what}: exit {code}: {stderr}");
+        Assert.StartsWith("level 1 (Level0) lost squad=", stdout, StringComparison.Ordinal);
+        Assert.Equal(warning.Replace("{home}", home, StringComparison.Ordinal), stderr);
+    }
+
+    private Task<(int Code, string Stdout, string Stderr)> Play(string home, params string[] more) => Play(home, null, more);
+
+    private async Task<(int Code, string Stdout, string Stderr)> Play(string home, string? configPath, string[] more)
     {
         string? host = Environment.ProcessPath;
         var info = new ProcessStartInfo(host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")
@@ -91,6 +132,7 @@ public sealed class WindowSoundProcessTests(VirtualScreen screen) : IDisposable
         foreach (string arg in more) info.ArgumentList.Add(arg);
         info.Environment["HOME"] = home;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+        if (configPath is not null) info.Environment["ALSA_CONFIG_PATH"] = configPath;
 
         var result = await ChildProcess.RunAsync(info, TimeSpan.FromSeconds(60));
         Assert.False(result.TimedOut, "the level still ran after 60 s");
