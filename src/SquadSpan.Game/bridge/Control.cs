@@ -54,6 +54,8 @@ public sealed partial class Control : Component
         }
         else if (input.PrimaryDown)
         {
+            // A press on a button (the title's shop or map) is the button's, not the plank's.
+            if (input.PrimaryByPointer && UIManager.IsPointerOverUIElement()) return;
             pressed = true;
             onPressEvent.Invoke(input.PointerPosition);
             if (ruler) CreateRuler();

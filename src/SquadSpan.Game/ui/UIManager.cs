@@ -40,6 +40,7 @@ public sealed partial class UIManager : Component
     [SceneField] internal Slider tapTapSlider = null!;
     [SceneField] internal LevelSummary? levelSummary;
     [SceneField] internal PausePanel? pausePanel;
+    [SceneField] internal ShopPanel? shopPanel;
 
     public Vec3 LevelBarPosition => levelTxt.Node.Position;
 

@@ -115,6 +115,10 @@ public sealed partial class GameApp
                 {
                     GamePause.OpenSettings(runtime);
                 }
+                else if (options.PausePage == PausePage.Shop)
+                {
+                    GamePause.OpenShop(runtime);
+                }
                 else
                 {
                     GamePause.Pause(runtime);
