@@ -29,8 +29,9 @@ public sealed class LevelMap : Component
     /// <summary>Lays the cells out around the level shown: the replayed one, else the record's.</summary>
     public void Refresh()
     {
-        int record = Math.Max(0, GameManager.PlayerData.Level);
-        int shown = Math.Max(0, GameManager.PlayedLevel);
+        var (saved, played) = RecordAndShown();
+        int record = Math.Max(0, saved);
+        int shown = Math.Max(0, played);
         // Kept clear of the largest number, which the record stops at.
         int first = Math.Min(Math.Max(0, shown - Side), int.MaxValue - levels.Length - 1);
         var progress = ProgressStore.Of(Runtime);
@@ -63,8 +64,17 @@ public sealed class LevelMap : Component
         GameAudio.Of(Runtime).Play(Sounds.Button);
         int level = levels[cell];
         var choice = LevelChoice.Of(Runtime);
-        if (level == GameManager.PlayerData.Level) choice.Clear();
+        if (level == RecordAndShown().Record) choice.Clear();
         else choice.Choose(level);
         Runtime.Scenes.Load(GameManager.LevelSceneName(level));
+    }
+
+    // The record and the level shown by this runtime's game; a map with no game of its own (a HUD on its
+    // own) reads its data folder's record, never the one a game of another runtime left behind.
+    private (int Record, int Shown) RecordAndShown()
+    {
+        if (GameManager.Instance is { } game && ReferenceEquals(game.Runtime, Runtime)) return (GameManager.PlayerData.Level, GameManager.PlayedLevel);
+        int saved = LevelChoice.SavedLevel(Runtime);
+        return (saved, saved);
     }
 }

@@ -50,4 +50,27 @@ public class LevelMapTests
         Assert.Equal("LEVEL 9", GameManager.UI.levelTxt.text);
         Assert.Null(LevelChoice.Of(rig.Runtime).Chosen);
     }
+
+    [Fact]
+    public void A_map_with_no_game_of_its_own_shows_its_own_record_not_one_another_game_left_behind()
+    {
+        // A game at level 9 in one runtime leaves its record in the game's statics.
+        using (var rig = new LevelRig())
+        {
+            File.WriteAllText(rig.SavePath, SaveFile.Serialize(new PlayerData { Level = 8 }));
+            GameScenes.Register(rig.Runtime);
+            rig.Runtime.Scenes.LoadNow(GameManager.LevelSceneName(8));
+            rig.Step();
+            Assert.Equal(8, GameManager.PlayerData.Level);
+        }
+
+        // A title with a fresh data folder and no game: level 1 shown, nothing won to play again.
+        var hud = new HudRig();
+        hud.Ui.SwitchScreen(UIManager.Screen.MENU_PANEL);
+        hud.Rig.Run(0.2f);
+        var map = hud.Root.GetComponentInChildren<LevelMap>()!;
+        map.Refresh();
+        Assert.Equal([0, 1, 2, 3, 4], map.Levels);
+        Assert.DoesNotContain(map.cells, c => c.interactable);
+    }
 }
