@@ -81,8 +81,8 @@ internal static class LevelsBench
     private static void Print(List<LevelRun> runs, int[] levels, int seeds, int first, double seconds, int jobs)
     {
         Console.WriteLine($"levels: {seeds} seeds from {first}, {runs.Count} level runs in {seconds:F0} s ({jobs} workers)");
-        Console.WriteLine("| level | blocks | enemy squads | castle guard | × gates | human | good | random | perfect | human losses by a missed plank | median time (perfect) | fights (perfect) | castle clash s (perfect) | squad at the castle (perfect, human; median) | largest squad (perfect, median) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | blocks | enemy squads | castle guard | × gates | human | good | random | perfect | human losses by a missed plank | worst tries (human) | median time (perfect) | fights (perfect) | castle clash s (perfect) | squad at the castle (perfect, human; median) | largest squad (perfect, median) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (int level in levels)
         {
             var perfect = runs.Where(r => r.Level == level && r.Mode == AutoplayMode.Perfect).ToList();
@@ -103,12 +103,31 @@ internal static class LevelsBench
             var enemies = string.Join(" ", new[] { plan.Left0, plan.Left1, plan.Right0, plan.Right1 }.Where(k => k.Enemies > 0).Select(k => k.Enemies.ToString(CultureInfo.InvariantCulture)));
             int times = plan.Gates.Count(g => g.Operation == SquadSpan.Game.Multiplier.Operation.MULTIPLY && g.Value > 0);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level + 1} | {plan.Count} | {(enemies.Length == 0 ? "-" : enemies)} | {plan.CastleGuards} | {times} | {Rate(AutoplayMode.Human)} | {Rate(AutoplayMode.Good)} | {Rate(AutoplayMode.Random)} | {Rate(AutoplayMode.Perfect)} | {Misses(AutoplayMode.Human)} | " +
+                $"| {level + 1} | {plan.Count} | {(enemies.Length == 0 ? "-" : enemies)} | {plan.CastleGuards} | {times} | {Rate(AutoplayMode.Human)} | {Rate(AutoplayMode.Good)} | {Rate(AutoplayMode.Random)} | {Rate(AutoplayMode.Perfect)} | {Misses(AutoplayMode.Human)} | {WorstTries(human)} | " +
                 $"{Median(perfect.Select(r => r.Time)):0.0} s ({Min(perfect.Select(r => r.Time)):0.0}-{Max(perfect.Select(r => r.Time)):0.0}) | " +
                 $"{Median(perfect.Select(r => (float)r.Fights)):0} | {Median(perfect.Where(r => r.Won).Select(r => r.CastleClash)):0.0} | " +
                 $"{Median(perfect.Where(r => r.CastleSquad > 0).Select(r => (float)r.CastleSquad)):0}, {Median(human.Where(r => r.CastleSquad > 0).Select(r => (float)r.CastleSquad)):0} | " +
                 $"{Median(perfect.Select(r => (float)r.Largest)):0} |"));
         }
+    }
+
+    /// <summary>
+    /// The seeds in order taken as one newcomer's attempts: the most tries any win took (the losses before
+    /// it and the win). A last run of losses with no win after it shows as more than its length.
+    /// </summary>
+    private static string WorstTries(List<LevelRun> human)
+    {
+        if (human.Count == 0) return "-";
+        int worst = 0, tries = 0;
+        foreach (var run in human.OrderBy(r => r.Seed))
+        {
+            tries++;
+            if (!run.Won) continue;
+            worst = Math.Max(worst, tries);
+            tries = 0;
+        }
+
+        return tries > worst ? $">{tries}" : worst.ToString(CultureInfo.InvariantCulture);
     }
 
     // Every level built once with the same seed: two levels alike block for block would show here.

@@ -7,9 +7,13 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // First, before any file is opened: a closed standard stream must not lend its number to one.
+        StandardStreams.KeepOpen();
+
         // Output that cannot be written (closed, a full disk, a reader gone) is dropped; play goes on.
-        var output = new TolerantWriter(Console.Out);
-        var error = new TolerantWriter(Console.Error);
+        var output = TolerantWriter.Of(static () => Console.Out);
+        var error = TolerantWriter.Of(static () => Console.Error);
+        RaylibLog.WriteTo(error);
         if (!OptionParser.TryParse(args, out var options, out string problem))
         {
             error.WriteLine(problem);

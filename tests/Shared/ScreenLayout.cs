@@ -22,7 +22,7 @@ internal static class ScreenLayout
     private static readonly string[] HudNames =
     [
         "LevelTxt", "CoinsTxt", "CoinIcon", "ProgressBar", "CastleBadge", "Title", "Hint", "TapTxt", "TutorialTxt", "HandIcon",
-        "PressHand", "NoticeTxt", "SquadCounter", "EnemiesCounter", "GateHint",
+        "PressHand", "NoticeTxt", "SquadCounter", "EnemiesCounter", "GateHint", "GateArrow",
     ];
 
     // The fixed widgets at the top that no badge may cover.

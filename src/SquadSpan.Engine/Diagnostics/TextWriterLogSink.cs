@@ -8,6 +8,13 @@ public sealed class TextWriterLogSink(TextWriter writer, LogLevel minimum = LogL
     public void Write(in LogEntry entry)
     {
         if (entry.Level < minimum) return;
-        writer.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
+        try
+        {
+            writer.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException or System.Runtime.InteropServices.ExternalException)
+        {
+            // A closed or failing stream loses the line; the game goes on.
+        }
     }
 }

@@ -9,4 +9,5 @@ public enum SpriteImage
     Flag,
     Arrow,
     Hand,
+    Star,
 }

@@ -10,6 +10,7 @@ public readonly record struct FileStatus(ulong Device, ulong Inode, uint Links, 
 {
     private const int AtCurrentFolder = -100;
     private const int AtNoFollow = 0x100;
+    private const int AtEmptyPath = 0x1000;
     private const uint BasicStats = 0x7ff;
     private const uint KindMask = 0xF000;
     private const uint RegularKind = 0x8000;
@@ -36,10 +37,16 @@ public readonly record struct FileStatus(ulong Device, ulong Inode, uint Links, 
     {
         status = default;
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(path)) return false;
+        return TryStat(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, out status);
+    }
+
+    private static bool TryStat(int folder, string path, int flags, out FileStatus status)
+    {
+        status = default;
         var buffer = new byte[256];
         try
         {
-            if (Statx(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, BasicStats, buffer) != 0) return false;
+            if (Statx(folder, path, flags, BasicStats, buffer) != 0) return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -54,6 +61,24 @@ public readonly record struct FileStatus(ulong Device, ulong Inode, uint Links, 
         ulong device = ((ulong)MemoryMarshal.Read<uint>(bytes[136..]) << 32) | MemoryMarshal.Read<uint>(bytes[140..]);
         status = new FileStatus(device, inode, links, mode);
         return true;
+    }
+
+    /// <summary>The file an open handle holds; false when the system cannot say (not Linux).</summary>
+    public static bool TryGet(Microsoft.Win32.SafeHandles.SafeFileHandle handle, out FileStatus status)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        status = default;
+        if (!OperatingSystem.IsLinux() || handle.IsInvalid) return false;
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            return TryStat((int)handle.DangerousGetHandle(), "", AtEmptyPath, out status);
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
     }
 
     /// <summary>True when the entry at <paramref name="path"/> is a regular file with more than one name.</summary>

@@ -91,6 +91,34 @@ public sealed partial class Storage
         }
     }
 
+    /// <summary>
+    /// Deletes a file, or a folder and everything under it, without ever descending through a link: a
+    /// link met on the way is removed itself and what it points to stays. Throws when something cannot go.
+    /// </summary>
+    public static void DeleteTree(string path)
+    {
+        var entry = new FileInfo(path);
+        if (entry.LinkTarget is not null || (!Directory.Exists(path) && entry.Exists))
+        {
+            File.Delete(path); // a link's own name, never its target
+            return;
+        }
+
+        if (!Directory.Exists(path)) return;
+        foreach (string inner in Directory.EnumerateFileSystemEntries(path)) DeleteTree(inner);
+        Directory.Delete(path, recursive: false);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> a real folder of ours: a link in its place (to a folder outside,
+    /// or to nothing) is removed, never followed. Throws when a file stands there or it cannot be made.
+    /// </summary>
+    public static void EnsureOwnFolder(string folder)
+    {
+        if (new DirectoryInfo(folder).LinkTarget is not null) File.Delete(folder);
+        Directory.CreateDirectory(folder);
+    }
+
     /// <summary>True for the faults of the file system a caller should survive.</summary>
     public static bool IsFileFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or ArgumentException;

@@ -30,6 +30,7 @@ public static class SoundBook
         new(Sounds.Victory, SoundKind.Effect, 1.7f, 1, 1, Lufs: -15f, Ducks: true),
         new(Sounds.Loss, SoundKind.Effect, 1.4f, 1, 1, Lufs: -16f, Ducks: true),
         new(Sounds.Button, SoundKind.Effect, 0.08f, 2, 1, Lufs: -22f),
+        new(Sounds.SlideTurn, SoundKind.Effect, 0.16f, 2, 1, Lufs: -25f),
         new(Sounds.Music, SoundKind.Music, 16f, 1, 1, Lufs: -24f),
         new(Sounds.MusicTitle, SoundKind.Music, 8f, 1, 1, Lufs: -25f),
         new(Sounds.MusicCastle, SoundKind.Music, 8f, 1, 1, Lufs: -24f),

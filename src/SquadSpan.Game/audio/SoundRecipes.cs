@@ -23,6 +23,7 @@ internal static partial class SoundRecipes
             case Sounds.Victory: Victory(b); break;
             case Sounds.Loss: Loss(b); break;
             case Sounds.Button: Button(b); break;
+            case Sounds.SlideTurn: SlideTurn(b); break;
             case Sounds.Music: Music(b); break;
             case Sounds.MusicTitle: MusicTitle(b); break;
             case Sounds.MusicCastle: MusicCastle(b); break;
@@ -34,6 +35,16 @@ internal static partial class SoundRecipes
     }
 
     private static double Seconds(float[] b) => (double)b.Length / Synth.Rate;
+
+    // A sliding block turns: a soft two-tone wooden tock, high then low, quiet enough to sit under play.
+    private static void SlideTurn(float[] b)
+    {
+        double len = Seconds(b);
+        Synth.Note(b, 0, 0.07, 980, 900, Waveform.Triangle, 0.5, attack: 0.001, decay: 0.03);
+        Synth.Note(b, 0.05, len - 0.05, 620, 560, Waveform.Triangle, 0.45, attack: 0.001, decay: 0.04);
+        Synth.Noise(b, 0, 0.05, 3000, 1200, 0.25, attack: 0.001, decay: 0.015, seed: 41);
+        Synth.Normalize(b, 0.4f);
+    }
 
     // A swish as the plank swings down.
     private static void PlankTip(float[] b)

@@ -37,6 +37,9 @@ public static class Sounds
 
     public const string Button = "button";
 
+    /// <summary>A sliding block turns at the end of its sweep.</summary>
+    public const string SlideTurn = "slide_turn";
+
     /// <summary>The quiet loop under the levels; its name also stands for the music as a whole.</summary>
     public const string Music = "music";
 

@@ -39,6 +39,7 @@ public sealed partial class Control : Component
         road = GameManager.FirstBlock().GetChild(0).GetComponent<Block>()!.road;
         PrepareRuler();
         PrepareMarks(GameManager.Blocks.Length);
+        PrepareTipMarker();
     }
 
     protected override void Update()
@@ -53,6 +54,8 @@ public sealed partial class Control : Component
         }
         else if (input.PrimaryDown)
         {
+            // A press on a button (the title's shop or map) is the button's, not the plank's.
+            if (input.PrimaryByPointer && UIManager.IsPointerOverUIElement()) return;
             pressed = true;
             onPressEvent.Invoke(input.PointerPosition);
             if (ruler) CreateRuler();
@@ -76,6 +79,7 @@ public sealed partial class Control : Component
         var s = plank.LocalScale;
         plank.LocalScale = new Vec3(s.X, scale, s.Z);
         if (ruler) ExtendRuler();
+        ShowTipMarker();
         GameAudio.Of(Runtime).HoldTone(scale);
     }
 
@@ -129,6 +133,7 @@ public sealed partial class Control : Component
 
     private void DropPlank()
     {
+        HideTipMarker();
         if (ruler) HideRuler();
         GameAudio.Of(Runtime).StopTone();
         Slide();

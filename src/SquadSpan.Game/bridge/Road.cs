@@ -24,10 +24,11 @@ public sealed class Road : Component
     private const float DropImpulse = 100f;
     private const float TurnImpulse = 10f;
 
-    /// <summary>A missed plank drops: freed from its hold and pushed down, its far part first.</summary>
+    /// <summary>A missed plank drops: freed from its hold and pushed down, its far part first. Once only.</summary>
     public void Fall()
     {
         var body = GetComponent<Rigidbody>()!;
+        if (!body.isKinematic) return;
         body.constraints = RigidbodyConstraints.None;
         body.isKinematic = false;
         var down = -Vec3.UnitY;

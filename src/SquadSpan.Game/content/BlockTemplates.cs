@@ -48,7 +48,7 @@ internal static class BlockTemplates
         {
             float edge = -along * w / 2f;
             block.landingSprite = Shapes.Sprite(rt, "LandingMark", platform, new Vec3(edge + along * 3f, 0.08f, 0f),
-                SpriteImage.Ring, new Vec2(8f, 8f), new Rgba(1f, 1f, 1f, 0.9f), flat: true);
+                SpriteImage.Ring, new Vec2(8f, 8f), new Rgba(1f, 1f, 1f, 0f), flat: true);
             block.multipliers =
             [
                 Marker(rt, root, new Vec3(edge + along * w * Tuning.NearGate, 0.06f, 0f), new Vec3(-along * Tuning.NearLabelBack, Tuning.NearLabelHeight, 0f)),
@@ -60,8 +60,22 @@ internal static class BlockTemplates
             // Rails along the slide, so a moving block reads as one before it moves.
             Shapes.Part(rt, "Rail", platform, new Vec3(0f, 0.05f, w / 2f - 1f), MeshShape.Box, new Vec3(w - 4f, 0.12f, 0.6f), Palette.Gold);
             Shapes.Part(rt, "Rail", platform, new Vec3(0f, 0.05f, -w / 2f + 1f), MeshShape.Box, new Vec3(w - 4f, 0.12f, 0.6f), Palette.Gold);
+            // Arrows beside the rails point the way the block slides, and turn with it.
+            block.slideArrows =
+            [
+                SlideArrow(rt, platform, new Vec3(0f, 0.1f, w / 2f - 2.8f)),
+                SlideArrow(rt, platform, new Vec3(0f, 0.1f, -w / 2f + 2.8f)),
+            ];
         }
         return root;
+    }
+
+    private static SceneNode SlideArrow(Runtime rt, SceneNode platform, Vec3 at)
+    {
+        var arrow = Shapes.Sprite(rt, "SlideArrow", platform, at, SpriteImage.Arrow, new Vec2(3.2f, 5f), Palette.Gold, flat: true).Node;
+        // The arrow's head points along the block's right, the way its slide starts.
+        arrow.LocalRotation = Mathx.Euler(0f, 90f, 0f);
+        return arrow;
     }
 
     private static Rgba ColorOf(Block.Type size) => size switch
@@ -85,7 +99,8 @@ internal static class BlockTemplates
         Shapes.Mesh(plank, MeshShape.Box, size, Palette.Plank, center);
         var body = plank.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        body.mass = 10f;
+        // Light, so the fixed drop impulses send a missed plank into the gap at once.
+        body.mass = 2.5f;
         Shapes.Box(plank, size, center);
         Shapes.Node(rt, "Base", plank);
         Shapes.Node(rt, "Tip", plank, new Vec3(0f, 1f, 0f));

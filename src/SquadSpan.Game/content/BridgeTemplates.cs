@@ -19,6 +19,22 @@ internal static class BridgeTemplates
         return ruler;
     }
 
+    /// <summary>
+    /// Where a growing plank's far end will come down, lying on the target block: a dark shadow of the
+    /// plank's end and a bright line at the very tip, across the plank. Its local z points along the plank.
+    /// </summary>
+    public static SceneNode TipMarker(Runtime rt, SceneNode shelf)
+    {
+        var marker = Shapes.Node(rt, "TipMarker", shelf);
+        Shapes.Sprite(rt, "Shadow", marker, new Vec3(0f, 0f, -1.6f), SpriteImage.Quad,
+            new Vec2(Tuning.PlankWidth + 1f, 3.2f), new Rgba(0.12f, 0.08f, 0.25f, 0.7f), flat: true);
+        Shapes.Sprite(rt, "Edge", marker, new Vec3(0f, 0.02f, 0f), SpriteImage.Quad,
+            new Vec2(Tuning.PlankWidth + 2.4f, 1f), Palette.Gold, flat: true);
+        Shapes.Sprite(rt, "Dot", marker, new Vec3(0f, 0.04f, 0f), SpriteImage.Circle,
+            new Vec2(1.6f, 1.6f), Rgba.White, flat: true);
+        return marker;
+    }
+
     public static SceneNode Knob(Runtime rt, SceneNode shelf)
     {
         var knob = Shapes.Node(rt, "Knob", shelf);

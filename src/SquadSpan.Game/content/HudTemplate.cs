@@ -12,6 +12,9 @@ public static partial class HudTemplate
     /// <summary>The menu's prompt: the first press already grows the first plank, so it asks for a hold.</summary>
     public const string HoldToPlay = "press and hold";
 
+    /// <summary>The menu's prompt with the hold toggle on: one press starts the plank.</summary>
+    public const string TapToPlay = "tap";
+
     /// <summary>The rim every HUD text gets, so it reads over sky, sea, blocks and badges alike.</summary>
     public static readonly Rgba TextOutline = new(0.02f, 0.03f, 0.08f, 1f);
 
@@ -64,6 +67,7 @@ public static partial class HudTemplate
         ui.plusOnePool = BuildPopUpPool(runtime, root);
 
         ui.pausePanel = BuildPause(runtime);
+        ui.shopPanel = BuildShop(runtime);
         return root;
     }
 
@@ -71,9 +75,23 @@ public static partial class HudTemplate
     {
         var panel = Panel<MenuPanel>(rt, "MenuPanel", root, UIManager.Screen.MENU_PANEL, startAlpha: 1f);
         // High in the sky above the blocks, so the next block's gate values stay in view.
-        Text(rt, "Title", panel, Top, new Vec2(0f, -128f), new Vec2(680f, 110f), GameInfo.Title.ToUpperInvariant(), 96f, color: Gold);
-        Text(rt, "Hint", panel, Top, new Vec2(0f, -244f), new Vec2(680f, 52f), "grow a plank to the next block", 36f);
+        // The title, its hint and the level map keep above the hand cursor in a landscape window, and
+        // the title clear of the corner's PLAY and SHOP in a portrait one.
+        Text(rt, "Title", panel, Top, new Vec2(0f, -100f), new Vec2(420f, 80f), GameInfo.Title.ToUpperInvariant(), 64f, color: Gold);
+        Text(rt, "Hint", panel, Top, new Vec2(0f, -182f), new Vec2(680f, 38f), "grow a plank to the next block", 30f);
         ui.swipeToTxt = Text(rt, "TapTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), HoldToPlay, 72f);
+        panel.GetComponent<MenuPanel>()!.prompt = ui.swipeToTxt;
+
+        // In the top left corner, first in reading order: Enter starts on PLAY. Clear of the middle,
+        // where a press starts the level and grows the plank.
+        var menu = panel.GetComponent<MenuPanel>()!;
+        var play = UIButton(rt, "PlayBtn", panel, Vec2.Zero, new Vec2(124f, 60f), "PLAY", 32f, Go);
+        Corner(play.Node, new Vec2(16f, -20f));
+        play.onClick.Add(menu.OnClickPlay);
+        var shop = UIButton(rt, "ShopBtn", panel, Vec2.Zero, new Vec2(124f, 60f), "SHOP", 32f, Neutral);
+        Corner(shop.Node, new Vec2(16f, -88f));
+        shop.onClick.Add(menu.OnClickShop);
+        BuildMap(rt, panel);
     }
 
     private static void BuildGamePlay(Runtime rt, SceneNode root, UIManager ui)
@@ -86,10 +104,18 @@ public static partial class HudTemplate
 
         ui.complimentTxt = Text(rt, "ComplimentTxt", panel, Center, new Vec2(0f, 100f), new Vec2(680f, 90f), "", 72f, color: Gold.WithAlpha(0f));
         ui.noticeTxt = Text(rt, "NoticeTxt", panel, Top, new Vec2(0f, -150f), new Vec2(680f, 56f), "", 36f, color: Rgba.White.WithAlpha(0f));
+        // Under the notices, clear of the level number and the coins in a narrow window too.
+        ui.streakTxt = Text(rt, "StreakTxt", panel, Top, new Vec2(0f, -212f), new Vec2(400f, 52f), "", 44f, color: Gold);
+        ui.streakTxt.Node.SetActive(false);
         ui.ruleTxt = Text(rt, "RuleTxt", panel, Bottom, new Vec2(0f, 100f), new Vec2(680f, 56f), "bigger squad, stronger squad", 36f);
         ui.ruleTxt.Node.SetActive(false);
         ui.tutorialTxt = Text(rt, "TutorialTxt", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 96f), TutorialHint.HoldText, 72f, color: Gold);
         ui.tutorialTxt.Node.SetActive(false);
+        // After the first landing on level 1: what picks the gate, and an arrow at the next block's plate.
+        ui.gateHintTxt = Text(rt, "GateHint", panel, Bottom, new Vec2(0f, 170f), new Vec2(680f, 64f), TutorialHint.GateText, 40f, color: Gold);
+        ui.gateHintTxt.Node.SetActive(false);
+        ui.gateArrow = Image(rt, "GateArrow", panel, Center, Vec2.Zero, new Vec2(48f, 64f), Gold, SpriteImage.Arrow);
+        ui.gateArrow.SetActive(false);
     }
 
     private static void BuildLevelComplete(Runtime rt, SceneNode root, UIManager ui)
@@ -101,6 +127,9 @@ public static partial class HudTemplate
         ui.levelSummary = BuildSummary(rt, panel);
         var next = PressButton(rt, "NextBtn", panel, "NEXT", Go, new Vec2(0f, -205f));
         next.onClick.Add(panel.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
+        // After NEXT, so NEXT stays the screen's first button.
+        UIButton(rt, "ShopBtn", panel, new Vec2(0f, -310f), new Vec2(240f, 64f), "SHOP", 36f, Neutral)
+            .onClick.Add(panel.GetComponent<LevelCompletePanel>()!.OnClickShop);
     }
 
     private static void BuildLevelFailed(Runtime rt, SceneNode root)
@@ -242,6 +271,14 @@ public static partial class HudTemplate
         rect.sizeDelta = size;
         rect.anchoredPosition = position;
         return node;
+    }
+
+    // Pins a node to its parent's top left corner.
+    private static void Corner(SceneNode node, Vec2 offset)
+    {
+        var rect = node.GetComponent<RectTransform>()!;
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vec2(0f, 1f);
+        rect.anchoredPosition = offset;
     }
 
     /// <summary>A rectangle that fills its parent.</summary>

@@ -19,8 +19,11 @@ internal static partial class LevelSceneBuilder
             .Set("angleFactor", Tuning.SquadAngleFactor)
             .Set("poisonRadius", Tuning.SquadPoissonRadius);
 
-        var agents = new List<Character>(plan.StartSquad);
-        for (int i = 0; i < plan.StartSquad; i++)
+        // What the shop sold: more soldiers at the start and a higher limit.
+        var progress = ProgressStore.Of(rt).Progress;
+        int start = Shop.StartSquad(progress, plan.StartSquad);
+        var agents = new List<Character>(start);
+        for (int i = 0; i < start; i++)
         {
             var member = rt.Instantiate(templates.Soldier.Node, formationNode);
             member.LocalPosition = SquadFormation.SpiralPlace(i, Tuning.SquadRadiusFactor, Tuning.SquadAngleFactor);
@@ -30,7 +33,7 @@ internal static partial class LevelSceneBuilder
             agents.Add(character);
         }
 
-        var (badge, countTxt) = CounterBadge(rt, hud, plan.StartSquad);
+        var (badge, countTxt) = CounterBadge(rt, hud, start);
         hud.GetComponent<UIManager>()!.Set("squadCounter", badge);
         var player = squad.AddComponent<Player>();
         player.Set("characterObj", templates.Soldier)
@@ -44,7 +47,7 @@ internal static partial class LevelSceneBuilder
             .Set("fightSpeed", Tuning.SquadFightSpeed)
             .Set("squadFormation", formation)
             .Set("control", control)
-            .Set("maxCapacity", Tuning.SquadCapacity)
+            .Set("maxCapacity", Shop.Limit(progress))
             .Set("smokeFx", FxTemplates.Dust(rt, null))
             .Set("positionsRoot", facing)
             .Set("moveSpeed", Tuning.SquadMoveSpeed)

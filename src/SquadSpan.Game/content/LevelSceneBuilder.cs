@@ -29,6 +29,7 @@ internal static partial class LevelSceneBuilder
         control.ruler = true;
         control.rulerObj = templates.Ruler;
         control.startKnobObj = templates.Knob;
+        control.tipMarkerObj = templates.TipMarker;
 
         var player = Squad(rt, plan, templates, hud, tracker, control, startForward);
         control.onPressEvent.Add(player.OnPressEvent);
@@ -45,6 +46,7 @@ internal static partial class LevelSceneBuilder
             .Set("racerCamera", racerCamera);
         manager.testMode = true;
         if (level is int played) manager.Set("playedLevel", played);
+        manager.Set("castleGuard", plan.CastleGuards);
         manager.blocksRoot = blocksRoot;
 
         var pool = Shapes.Node(rt, "BurstPool", null).AddComponent<ParticleObjectPool>();

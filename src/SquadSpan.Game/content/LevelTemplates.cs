@@ -15,7 +15,8 @@ internal sealed record LevelTemplates(
     Ruler Ruler,
     SceneNode Knob,
     SceneNode Gate,
-    SceneNode PooledBurst)
+    SceneNode PooledBurst,
+    SceneNode TipMarker)
 {
     public const string ShelfName = "Templates";
 
@@ -23,7 +24,7 @@ internal sealed record LevelTemplates(
     {
         var shelf = rt.CreateNode(ShelfName);
         shelf.SetActive(false);
-        var soldier = SoldierTemplates.Squad(rt, shelf);
+        var soldier = SoldierTemplates.Squad(rt, shelf, Shop.Worn(ProgressStore.Of(rt).Progress));
         var enemySoldier = SoldierTemplates.EnemySoldier(rt, shelf);
         var enemyLeader = SoldierTemplates.EnemyLeader(rt, shelf, enemySoldier);
         var large = new BlockKind(Block.Type.LARGE);
@@ -47,6 +48,7 @@ internal sealed record LevelTemplates(
             BridgeTemplates.Ruler(rt, shelf),
             BridgeTemplates.Knob(rt, shelf),
             BridgeTemplates.Gate(rt, shelf),
-            FxTemplates.PooledBurst(rt, shelf));
+            FxTemplates.PooledBurst(rt, shelf),
+            BridgeTemplates.TipMarker(rt, shelf));
     }
 }

@@ -6,10 +6,11 @@ internal static class SoldierTemplates
     private static readonly Vec3 BodySize = new Vec3(0.9f, 2.1f, 0.7f) * Tuning.SoldierScale;
     private static readonly Vec3 BodyCenter = new Vec3(0f, 1.05f, 0f) * Tuning.SoldierScale;
 
-    public static Character Squad(Runtime rt, SceneNode shelf)
+    /// <summary>The squad's soldier in the colour it wears (the shop's first colour is the squad's own blue).</summary>
+    public static Character Squad(Runtime rt, SceneNode shelf, (Rgba Body, Rgba Dark) colour)
     {
         var root = Shapes.Node(rt, "Soldier", shelf);
-        var figure = FigureBuilder.Build(rt, root, Palette.SquadBlue, Palette.SquadDark, Palette.SquadBlue, 1f);
+        var figure = FigureBuilder.Build(rt, root, colour.Body, colour.Dark, colour.Body, 1f);
         var animator = FigureBuilder.Animate(root, figure);
         Solid(root, BodySize, BodyCenter, trigger: false);
         var soldier = root.AddComponent<Character>();

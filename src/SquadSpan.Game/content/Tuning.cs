@@ -43,8 +43,8 @@ internal static class Tuning
 
     // Gate values lie past the block's middle, as fractions of its side from the edge the plank reaches
     // first: the near half is where a landing picks up nothing.
-    public const float NearGate = 0.52f;
-    public const float FarGate = 0.88f;
+    public const float NearGate = 0.5f;
+    public const float FarGate = 0.82f;
 
     // Gate values float over their plates; the far one higher, so the two never cover each other on screen.
     public const float GateLabelSize = 4f;
@@ -55,14 +55,14 @@ internal static class Tuning
 
     // Where an enemy squad waits: along the plank's way and off to one side of the gates' line (fractions of the side).
     public static readonly Vec2 EnemyOnRight = new(-0.34f, 0.32f);
-    public static readonly Vec2 EnemyOnLeft = new(-0.28f, 0.34f);
+    public static readonly Vec2 EnemyOnLeft = new(-0.32f, 0.34f);
 
     /// <summary>Start, left-hand and final blocks face this way; right-hand blocks are turned by the builder.</summary>
     public const float LeftBlockYaw = 45f;
 
     // Camera: orthographic, looking along the level's general heading from above and behind.
     // One size for the whole of play (a plank grows at one pace on screen), wide enough for the longest gap.
-    public const float CameraOrthoSize = 68f;
+    public const float CameraOrthoSize = 70f;
     public const float CameraSmoothTime = 0.08f;
     public const float CameraMoveSeconds = 0.6f;
     public const float CameraPitch = 50f;

@@ -6,7 +6,8 @@ public sealed partial class GameManager
     private LevelReward Reward(int squad)
     {
         int perfects = Player?.PerfectLandings ?? 0;
-        int coins = LevelReward.CoinsFor(squad, perfects);
+        var streak = Player?.Streak;
+        int coins = LevelReward.CoinsWith(squad, streak?.Bonus ?? perfects * Tuning.CoinsPerPerfect);
         float before = playerData.coins;
         playerData.coins = before + coins;
 
@@ -15,6 +16,13 @@ public sealed partial class GameManager
         var stats = StatsStore.Of(Runtime);
         int previous = stats.Stats.BestFor(scene);
         int best = stats.RecordWin(scene, squad);
-        return new LevelReward(squad, perfects, coins, before, best, squad > previous);
+
+        // Stars and streaks are kept by level number, in our own file.
+        int number = Saturated(PlayedLevel + 1L);
+        var progress = ProgressStore.Of(Runtime);
+        int stars = LevelStars.For(squad, castleGuard);
+        int bestStreak = streak?.Best ?? 0;
+        progress.RecordWin(number, stars, bestStreak);
+        return new LevelReward(squad, perfects, coins, before, best, squad > previous, bestStreak, stars);
     }
 }

@@ -63,6 +63,16 @@ public sealed partial class GameManager
         Remember(playerData, unsaved: !saved);
     }
 
+    /// <summary>
+    /// Tries once more to write the run's record when the disk does not hold it yet (its last write
+    /// failed); does nothing otherwise, so a run that has read no record never writes a fresh one.
+    /// </summary>
+    public static void SaveIfUnsaved()
+    {
+        if (!runRecordUnsaved || runRecord is null || runRecordStorage is null || !ReferenceEquals(runRecordStorage, storage)) return;
+        Save();
+    }
+
     // Every level from a fresh record: the file goes, and so does what this run remembers of it.
     private void ClearSave()
     {

@@ -38,6 +38,9 @@ public sealed partial class GameManager : Component
     public SceneNode? blocksRoot;
     public bool testMode;
 
+    // The castle's guard, against which the soldiers at the flag earn stars.
+    [SceneField] internal int castleGuard;
+
     // The level picked on the map or the command line; -1 plays the record's own level.
     [SceneField] internal int playedLevel = -1;
 
@@ -144,6 +147,14 @@ public sealed partial class GameManager : Component
         GameTrace.Of(level.Runtime).LevelEnd(success, living);
         LevelEnded.Invoke(new LevelOutcome(level.levelLabel, level.Runtime.Scenes.ActiveSceneName, success,
             living, (float)(level.Time.FrameTime - level.createdAt)));
+    }
+
+    /// <summary>Pays coins into the record at once (saved with the next win or purchase) and shows them.</summary>
+    public static void Pay(int coins)
+    {
+        if (coins <= 0 || Instance is null) return;
+        playerData.coins += coins;
+        Instance?.ui?.RefreshCoins(playerData.coins);
     }
 
     // The record's level and its label stop at the largest whole number instead of wrapping round.

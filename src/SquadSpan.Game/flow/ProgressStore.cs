@@ -41,6 +41,33 @@ public sealed class ProgressStore
         Save();
     }
 
+    /// <summary>
+    /// Keeps a won level's stars and perfect streak where they beat its bests, in one write; returns
+    /// the best stars, this win included.
+    /// </summary>
+    public int RecordWin(int level, int stars, int streak)
+    {
+        bool changed = false;
+        if (stars > StarsOf(level))
+        {
+            Progress.Stars[level] = Math.Clamp(stars, 1, LevelStars.Most);
+            changed = true;
+        }
+        if (streak > BestStreakOf(level))
+        {
+            Progress.BestStreak[level] = Math.Min(streak, GameProgress.MostStreak);
+            changed = true;
+        }
+        if (changed) Save();
+        return StarsOf(level);
+    }
+
+    /// <summary>The longest perfect streak of level <paramref name="level"/> (1 is the first) so far.</summary>
+    public int BestStreakOf(int level) => Progress.BestStreak.TryGetValue(level, out int b) ? b : 0;
+
+    /// <summary>The best stars of level <paramref name="level"/> (1 is the first); 0 before its first win.</summary>
+    public int StarsOf(int level) => Progress.Stars.TryGetValue(level, out int s) ? s : 0;
+
     /// <summary>Writes the whole file after a change to <see cref="Progress"/>; false (and one warning) when it cannot.</summary>
     public bool Save() => DataFile.Write(runtime, FilePath, What, Progress, DataFilesJson.Default.GameProgress);
 }

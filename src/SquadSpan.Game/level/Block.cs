@@ -34,6 +34,10 @@ public sealed class Block : Component
     public float slideSeconds = DefaultSlideSeconds;
     public Vec3 originalPosition;
     public SpriteRenderer? landingSprite;
+
+    /// <summary>Arrows on a sliding block's deck that point the way it moves; turned at each end of its sweep.</summary>
+    public SceneNode[] slideArrows = [];
+    private Action? turned;
     private Enemy? readyLeader;
 
     /// <summary>How far a sliding block travels along its right before it turns back.</summary>
@@ -43,6 +47,7 @@ public sealed class Block : Component
     private const float DefaultSlideSeconds = 1f;
     private const float DipDepth = 3f;
     private const float DipSeconds = 0.1f;
+    private const float LandingMarkAlpha = 0.9f;
 
     /// <summary>The side of the square platform.</summary>
     public float Side => type switch
@@ -132,8 +137,18 @@ public sealed class Block : Component
         Runtime.Tweens.Move(root, root.Position + slideDistance * root.Right, slideSeconds > 0f ? slideSeconds : DefaultSlideSeconds)
             .SetEase(Ease.Linear)
             .SetSnapping(false)
-            .SetLoops(-1, LoopType.Yoyo);
+            .SetLoops(-1, LoopType.Yoyo)
+            .OnStepComplete(turned ??= OnTurn);
         Runtime.Log.Info("moving");
+    }
+
+    // Heard and seen as it happens: the arrows point back the way the block now goes.
+    private void OnTurn()
+    {
+        GameAudio.Of(Runtime).Play(Sounds.SlideTurn);
+        var half = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI);
+        for (int i = 0; i < slideArrows.Length; i++)
+            if (slideArrows[i].IsAlive()) slideArrows[i].LocalRotation *= half;
     }
 
     public void Fight(SceneNode target)
@@ -158,6 +173,8 @@ public sealed class Block : Component
         }
         if (landingSprite is null || landingSprite.IsDestroyed) return;
         var sprite = landingSprite;
+        // Unseen until a plank lands, so it never reads as a mark to aim at.
+        sprite.color = sprite.color.WithAlpha(LandingMarkAlpha);
         Runtime.Tweens.Scale(sprite.Node, 2f, 0.5f);
         Runtime.Tweens.To(() => sprite.color, c => sprite.color = c, sprite.color.WithAlpha(0f), 0.4f, sprite)
             .SetDelay(0.1f);

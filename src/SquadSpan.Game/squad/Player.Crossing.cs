@@ -32,7 +32,8 @@ public sealed partial class Player
         }
         else
         {
-            // The tip comes down on nothing: the player hears the miss at once, not at the loss.
+            // The tip comes down on nothing: the player sees and hears the miss at once, not at the loss.
+            road.Fall();
             GameAudio.Of(Runtime).Play(Sounds.Miss);
         }
         RunLater(LandingDelay, land ??= Land, road);
@@ -46,6 +47,9 @@ public sealed partial class Player
         block.Connected();
 
         Gate? gate = null;
+        // Only a perfect landing that takes its gate goes on with the streak.
+        Streak.Land(road.multiplier is not null && road.rank == PerfectRank);
+        hud?.ShowStreak(Streak.Current);
         if (road.multiplier is { } multiplier) gate = PlaceGate(road, multiplier);
 
         var leader = agents[0];
@@ -154,6 +158,8 @@ public sealed partial class Player
             OnPlaced(road);
             return;
         }
+        Streak.Land(false);
+        hud?.ShowStreak(0);
         // The plank missed: the squad runs on past its end and slides off.
         playersCountImg.SetActive(false);
         squadFormation.pause = true;
@@ -167,7 +173,6 @@ public sealed partial class Player
             member.Run();
         }
         mode = Mode.FALL;
-        road.Fall();
         ZoomCamera(70f, 0.3f);
         Runtime.Log.Info("no blocks to run");
     }
@@ -182,9 +187,12 @@ public sealed partial class Player
         gateCount++;
         copy.EulerAngles = gateCount % 2 == 1 ? OddGateEuler : EvenGateEuler;
         var color = multiplier.operation == Multiplier.Operation.SUBTRACT ? SubtractColor : Rgba.White;
-        GameManager.UI.PlayPlusOneAnimation(Node, multiplier.value, multiplier.Symbol(), RankWord(road.rank), color, 0f);
-        if (road.rank == PerfectRank) PerfectLandings++;
-        if (RankSound(road.rank) is { } chime) GameAudio.Of(Runtime).Play(chime);
+        bool perfect = road.rank == PerfectRank;
+        string word = perfect && Streak.Current > 1 ? StreakWord(Streak.Current) : RankWord(road.rank);
+        GameManager.UI.PlayPlusOneAnimation(Node, multiplier.value, multiplier.Symbol(), word, color, 0f);
+        if (perfect) PerfectLandings++;
+        // The chime rises a step with the streak.
+        if (RankSound(road.rank) is { } chime) GameAudio.Of(Runtime).Play(chime, perfect ? PerfectStreak.ChimePitch(Streak.Current) : 1f);
         return gate;
     }
 
@@ -236,6 +244,18 @@ public sealed partial class Player
         for (int i = 0; i < blocks.Length; i++)
             if (blocks[i] == root || blocks[i] == blockNode) return i;
         return -1;
+    }
+
+    // A few words a streak, made once each.
+    private static readonly string[] StreakWords = MakeStreakWords();
+
+    internal static string StreakWord(int streak) => StreakWords[Math.Clamp(streak, 0, StreakWords.Length - 1)];
+
+    private static string[] MakeStreakWords()
+    {
+        var words = new string[PerfectStreak.Cap + 1];
+        for (int i = 0; i < words.Length; i++) words[i] = i < 2 ? "PERFECT" : "PERFECT " + PerfectStreak.Label(i);
+        return words;
     }
 
     internal static string RankWord(int rank) => rank switch

@@ -58,6 +58,12 @@ public sealed partial class Player : Component
     /// <summary>Landings of this level rated "PERFECT".</summary>
     public int PerfectLandings { get; private set; }
 
+    /// <summary>The level's run of perfect landings and the coins it earned.</summary>
+    public PerfectStreak Streak { get; } = new();
+
+    /// <summary>Coins paid by soldiers trimmed at the squad limit in this level.</summary>
+    public int TrimCoins { get; private set; }
+
     /// <summary>The squad, leader first.</summary>
     internal IReadOnlyList<Character> Agents => agents;
 
@@ -148,6 +154,9 @@ public sealed partial class Player : Component
         if (excess > 0)
         {
             Fall(excess);
+            // A soldier left behind pays a coin rather than falling for nothing.
+            TrimCoins += excess;
+            GameManager.Pay(excess);
             hud?.ShowNotice(UIManager.TrimNotice(maxCapacity, excess));
         }
         GameTrace.Of(Runtime).Arrival(StayingCount);

@@ -8,6 +8,8 @@ public static class GamePause
     {
         var panel = PanelOf(runtime);
         if (panel is null) return false;
+        // The shop holds the level still on its own; its BACK leaves it.
+        if (ShopPanel.IsOpenIn(runtime)) return true;
         if (panel.IsOpen) panel.OnClickResume();
         else panel.Open();
         return true;
@@ -34,6 +36,13 @@ public static class GamePause
     public static void Pause(Runtime runtime)
     {
         if (PanelOf(runtime) is { IsOpen: false } panel) panel.Open();
+    }
+
+    /// <summary>Opens the shop page, as the title's SHOP does (for pictures of it).</summary>
+    public static void OpenShop(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.FindFirst<UIManager>()?.shopPanel is { IsDestroyed: false, IsOpen: false } shop) shop.Open(overTitle: true);
     }
 
     /// <summary>Opens the pause panel on its settings page.</summary>

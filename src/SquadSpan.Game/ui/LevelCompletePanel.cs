@@ -9,4 +9,10 @@ public sealed class LevelCompletePanel : BaseScreen
         Click();
         LoadLevelScene();
     }
+
+    public void OnClickShop()
+    {
+        Click();
+        GameManager.UI.shopPanel?.Open(overTitle: false);
+    }
 }

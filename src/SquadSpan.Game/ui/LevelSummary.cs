@@ -16,12 +16,16 @@ public sealed class LevelSummary : Component
     [SceneField] internal UIText perfectsTxt = null!;
     [SceneField] internal UIText coinsTxt = null!;
     [SceneField] internal UIText bestTxt = null!;
+    [SceneField] internal UIText? streakTxt;
     [SceneField] internal SceneNode? newBest;
+    [SceneField] internal UIImage[] stars = [];
+    [SceneField] internal Rgba starOn = Rgba.White;
+    [SceneField] internal Rgba starOff = Rgba.White;
 
     private LevelReward reward;
     private UIManager? hud;
     private float counted;
-    private readonly int[] shown = new int[4];
+    private readonly int[] shown = new int[5];
     private Action<float>? apply;
     private Func<float>? read;
 
@@ -37,6 +41,7 @@ public sealed class LevelSummary : Component
         hud = coins;
         Runtime.Tweens.Kill(this);
         newBest?.SetActive(false);
+        for (int i = 0; i < stars.Length; i++) stars[i].color = i < shown.Stars ? starOn : starOff;
         Apply(0f);
         Runtime.Tweens.To(read ??= () => counted, apply ??= Apply, 1f, CountSeconds, this)
             .SetEase(Ease.OutQuad)
@@ -51,6 +56,13 @@ public sealed class LevelSummary : Component
         Set(soldiersTxt, ref shown[0], Count(reward.Soldiers, t), "", first);
         Set(perfectsTxt, ref shown[1], Count(reward.Perfects, t), "", first);
         Set(bestTxt, ref shown[2], Count(reward.BestSquad, t), "", first);
+        if (streakTxt is not null && (first || shown[4] != reward.BestStreak))
+        {
+            // Shown whole at once, uncapped: "×7", or "1" for a lone perfect landing, "0" for none.
+            shown[4] = reward.BestStreak;
+            string n = NumberText.Short(reward.BestStreak, InFull, "0");
+            streakTxt.text = reward.BestStreak >= 2 ? "×" + n : n;
+        }
         if (Set(coinsTxt, ref shown[3], Count(reward.Coins, t), "+", first)) hud?.RefreshCoins(reward.CoinsBefore + shown[3]);
     }
 

@@ -8,6 +8,10 @@ public sealed partial class UIManager
     private const float ComplimentSeconds = 1.5f;
     private const float NoticeSeconds = 2f;
     private const float CounterGap = 4f;
+
+    // The gate hint's arrow points up at its plate from below, beside the plate's own value (shares of its size).
+    private const float GateArrowBelow = 0.9f;
+    private const float GateArrowAside = 1.1f;
     private const float TapTapPulseScale = 2f;
     private const float TapTapPulseSeconds = 0.1f;
 
@@ -101,6 +105,18 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>Shows or hides the gate hint; its arrow stands under <paramref name="plate"/> (screen pixels), off to <paramref name="side"/> (−1 left, +1 right).</summary>
+    internal void ShowGateHint(bool show, Vec3 plate, float side)
+    {
+        gateHintTxt?.Node.SetActive(show);
+        if (gateArrow is null) return;
+        gateArrow.SetActive(show);
+        if (!show) return;
+        if (gateArrow.GetComponent<RectTransform>() is not { } rect) return;
+        var box = rect.GetScreenRect();
+        gateArrow.Position = plate + new Vec3(side * box.Width * GateArrowAside, -box.Height * GateArrowBelow, 0f);
+    }
+
     public void SetTutorialTxt(string msg) => tutorialTxt.text = msg;
 
     public void EnableTutorialTxt(bool enable) => tutorialTxt.Node.SetActive(enable);
@@ -136,9 +152,30 @@ public sealed partial class UIManager
             .SetTarget(label);
     }
 
+    /// <summary>Shows the perfect streak ("STREAK ×3") while it runs past one landing; hides it otherwise.</summary>
+    public void ShowStreak(int streak)
+    {
+        if (streakTxt is null) return;
+        bool on = streak >= 2;
+        streakTxt.Node.SetActive(on);
+        if (on) streakTxt.text = StreakText(streak);
+    }
+
+    private static readonly string[] StreakTexts = MakeStreakTexts();
+
+    /// <summary>The streak line of the HUD.</summary>
+    public static string StreakText(int streak) => StreakTexts[Math.Clamp(streak, 0, PerfectStreak.Cap)];
+
+    private static string[] MakeStreakTexts()
+    {
+        var texts = new string[PerfectStreak.Cap + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = "STREAK " + PerfectStreak.Label(i);
+        return texts;
+    }
+
     /// <summary>The notice for a squad cut back to <paramref name="capacity"/> on arrival, <paramref name="cut"/> soldiers fewer.</summary>
     public static string TrimNotice(int capacity, int cut) =>
-        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind", capacity, cut);
+        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind: +{1} {2}", capacity, cut, cut == 1 ? "coin" : "coins");
 
     public void EnableTapTapSlider(bool enable)
     {

@@ -27,8 +27,11 @@ public sealed partial class UIManager : Component
     [SceneField] internal UIText tutorialTxt = null!;
     [SceneField] internal UIText levelCompleteTxt = null!;
     [SceneField] internal UIText noticeTxt = null!;
+    [SceneField] internal UIText? streakTxt;
     public SceneNode enemiesCountImg = null!;
     [SceneField] internal UIText? castleTxt;
+    [SceneField] internal UIText? gateHintTxt;
+    [SceneField] internal SceneNode? gateArrow;
 
     // The squad's counter badge: the enemies badge keeps clear of it when the two squads meet.
     [SceneField] internal SceneNode? squadCounter;
@@ -37,6 +40,7 @@ public sealed partial class UIManager : Component
     [SceneField] internal Slider tapTapSlider = null!;
     [SceneField] internal LevelSummary? levelSummary;
     [SceneField] internal PausePanel? pausePanel;
+    [SceneField] internal ShopPanel? shopPanel;
 
     public Vec3 LevelBarPosition => levelTxt.Node.Position;
 

@@ -27,9 +27,11 @@ public static class DisplayCheck
             return false;
         }
 
+        var asked = System.Diagnostics.Stopwatch.StartNew();
         if (!answers(display))
         {
-            error = $"The display '{display}' does not answer: check DISPLAY, or run with --headless.";
+            // How long it was given tells a display that is not there from one too busy to answer.
+            error = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The display '{display}' does not answer (waited {asked.Elapsed.TotalSeconds:0.0} s): check DISPLAY, or run with --headless.");
             return false;
         }
 

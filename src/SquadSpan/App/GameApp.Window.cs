@@ -12,6 +12,12 @@ public sealed partial class GameApp
     private int RunWindow(TextWriter error)
     {
         warnings = error;
+        if (!FileLimit.TryEnsure(FileLimit.ForWindow, out ulong allowed))
+        {
+            error.WriteLine($"The window needs at least {FileLimit.ForWindow} open files and this process may have {allowed} (ulimit -n): raise the limit, or run with --headless.");
+            return ExitCodes.Environment;
+        }
+
         // The sounds are made while the window opens.
         var sounds = Task.Run(SoundLibrary.Build);
         RaylibLog.Install();
@@ -31,6 +37,14 @@ public sealed partial class GameApp
         }
 
         GameWindow.FitToMonitor();
+        DisplayLoss.Watch(() =>
+        {
+            // What a win could not write yet, the trace and the logs: kept before the process ends.
+            GameManager.SaveIfUnsaved();
+            Stop();
+            error.WriteLine($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' went away while the game was open; the progress is saved.");
+            error.Flush();
+        });
         using var screenshots = new ScreenshotKey(DataFolder(options)!, output);
         screenshots.DivertLibraryKey();
 
@@ -100,6 +114,10 @@ public sealed partial class GameApp
                 if (options.PausePage == PausePage.Settings)
                 {
                     GamePause.OpenSettings(runtime);
+                }
+                else if (options.PausePage == PausePage.Shop)
+                {
+                    GamePause.OpenShop(runtime);
                 }
                 else
                 {

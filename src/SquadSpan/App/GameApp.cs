@@ -59,7 +59,7 @@ public sealed partial class GameApp
     public int Run(TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        if ((CombinationProblem() ?? UsageProblem()) is { } usage)
+        if ((CombinationProblem() ?? UsageProblem() ?? OutputProblem()) is { } usage)
         {
             error.WriteLine(usage);
             return ExitCodes.Usage;
@@ -282,6 +282,19 @@ public sealed partial class GameApp
             return "--pause-at needs the window: leave out --headless.";
         if (options.PauseAt is float pauseAt && options.ScreenshotFile is not null && options.ScreenshotAt > pauseAt)
             return "--screenshot-at cannot be later than --pause-at: game time stands still while paused.";
+        return null;
+    }
+
+    // Output the player names must never replace one of the data folder's own files.
+    private string? OutputProblem()
+    {
+        if (DataFolder(options) is not { } folder) return null;
+        foreach (var (option, path) in new[] { ("--trace", options.TraceFile), ("--screenshot", options.ScreenshotFile) })
+        {
+            if (path is not null && OutputFile.OwnFileAt(path, folder) is { } own)
+                return $"{option} {path} would write over {own}, a file of the data folder {Path.GetFullPath(folder)}: give the output another name.";
+        }
+
         return null;
     }
 

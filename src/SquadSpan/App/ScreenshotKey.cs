@@ -32,8 +32,8 @@ internal sealed class ScreenshotKey : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(folder);
-            RemoveLibraryFolders();
+            // A link in its place would send pictures, and the sweep, to a folder outside.
+            RemoveLibraryFoldersOfOwnFolder();
             string own = Path.Combine(folder, LibraryFolderPrefix + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(own);
             string started = Directory.GetCurrentDirectory();
@@ -79,6 +79,7 @@ internal sealed class ScreenshotKey : IDisposable
         {
             try
             {
+                Storage.EnsureOwnFolder(folder);
                 string path = NextPath();
                 new Storage(folder).Write(path, png());
                 output.WriteLine($"Screenshot saved to {path}");
@@ -130,7 +131,7 @@ internal sealed class ScreenshotKey : IDisposable
         {
             foreach (string file in Directory.EnumerateFileSystemEntries(libraryFolder))
             {
-                File.Delete(file);
+                Storage.DeleteTree(file);
             }
         }
         catch (Exception e) when (Storage.IsFileFault(e))
@@ -139,7 +140,14 @@ internal sealed class ScreenshotKey : IDisposable
         }
     }
 
-    // Folders a crashed run left behind.
+    /// <summary>What <see cref="DivertLibraryKey"/> does to the folder before the library is pointed anywhere.</summary>
+    internal void RemoveLibraryFoldersOfOwnFolder()
+    {
+        Storage.EnsureOwnFolder(folder);
+        RemoveLibraryFolders();
+    }
+
+    // Folders a crashed run left behind; a link among them is removed, not followed.
     private void RemoveLibraryFolders()
     {
         foreach (string old in Directory.EnumerateDirectories(folder, LibraryFolderPrefix + "*"))
@@ -152,7 +160,7 @@ internal sealed class ScreenshotKey : IDisposable
     {
         try
         {
-            Directory.Delete(path, recursive: true);
+            Storage.DeleteTree(path);
         }
         catch (Exception e) when (Storage.IsFileFault(e))
         {

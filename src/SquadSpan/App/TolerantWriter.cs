@@ -10,6 +10,20 @@ internal sealed class TolerantWriter(TextWriter inner) : TextWriter
 {
     private bool lost;
 
+    /// <summary>Over a stream that may not even be there: a console that cannot be opened writes nowhere.</summary>
+    public static TolerantWriter Of(Func<TextWriter> open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        try
+        {
+            return new TolerantWriter(open());
+        }
+        catch (Exception e) when (IsLostOutput(e))
+        {
+            return new TolerantWriter(Null) { lost = true };
+        }
+    }
+
     public override Encoding Encoding => SafeEncoding();
 
     /// <summary>True once some output could not be written; later lines are still tried.</summary>
@@ -51,5 +65,7 @@ internal sealed class TolerantWriter(TextWriter inner) : TextWriter
         }
     }
 
-    private static bool IsLostOutput(Exception e) => e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException;
+    // ExternalException: the console's own set-up failing, as when no file descriptor is left for it.
+    private static bool IsLostOutput(Exception e) =>
+        e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException or System.Runtime.InteropServices.ExternalException;
 }

@@ -29,13 +29,16 @@ public sealed class TraceFile : ITrace, IDisposable
 
     public bool Enabled => !failed;
 
-    /// <summary>Opens (or replaces) the file; false with one sentence when it cannot be written.</summary>
+    /// <summary>
+    /// Opens the file, new or emptied; false with one sentence when it cannot be written. A pipe or a
+    /// device is refused at once: opening one could wait for ever.
+    /// </summary>
     public static bool TryOpen(string path, TextWriter? warnings, out TraceFile? file, out string problem)
     {
         file = null;
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            var stream = OutputFile.OpenNew(path);
             file = new TraceFile(stream, warnings);
             problem = "";
             return true;

@@ -14,6 +14,10 @@ internal sealed unsafe class RaylibSoundOutput : IDisposable
 {
     public const string NoDeviceWarning = "Warning: No audio device was found; the game plays on without sound.";
     public const string NotLoadedWarning = "Warning: The sounds could not be loaded on the audio device; the game plays on without sound.";
+    public const string TooSlowWarning = "Warning: The audio device did not start within 2 s; the game plays on without sound.";
+
+    /// <summary>A device that takes longer than this to open is stuck (a sound server or configuration that never answers).</summary>
+    public static readonly TimeSpan StartDeadline = TimeSpan.FromSeconds(2);
 
     // Frames the device asks for at a time: about 21 ms at 48 kHz.
     private const int BufferFrames = 1024;
@@ -43,13 +47,35 @@ internal sealed unsafe class RaylibSoundOutput : IDisposable
     {
         ArgumentNullException.ThrowIfNull(sounds);
         ArgumentNullException.ThrowIfNull(warnings);
+        if (SoundConfigCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            warnings.WriteLine($"Warning: The sound configuration {problem}; the game plays on without sound.");
+            return null;
+        }
+
         AlsaQuiet.Install();
         // The device's own lines would repeat what the one warning says.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
+            // Opened aside against a deadline: a device that never opens must not keep play from starting.
+            // A start abandoned here is never touched again, so nothing races with it.
+            var start = Task.Factory.StartNew(
+                static () =>
+                {
+                    Raylib.InitAudioDevice();
+                    return Raylib.IsAudioDeviceReady();
+                },
+                CancellationToken.None,
+                TaskCreationOptions.LongRunning,
+                TaskScheduler.Default);
+            if (!start.Wait(StartDeadline))
+            {
+                warnings.WriteLine(TooSlowWarning);
+                return null;
+            }
+
+            if (!start.Result)
             {
                 warnings.WriteLine(NoDeviceWarning);
                 return null;

@@ -93,7 +93,7 @@ public sealed record GameOptions
           --audio-out FILE.wav    write what the game's mixer plays (48 kHz mono, in the game's
                                   time, the ending's stinger let ring) to a WAV file
           --pause-at SECONDS      pause at this game time, as Esc does (needs the window)
-          --pause-page PAGE       the page that pause opens on: pause or settings
+          --pause-page PAGE       the page that pause opens on: pause, settings or shop
           --version               show the version, the build's commit and the runtime
           --help                  show this text
         """;

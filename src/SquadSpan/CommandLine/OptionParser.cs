@@ -86,12 +86,12 @@ public static class OptionParser
                     break;
                 case "--pause-page":
                     if (!TryValue(args, ref i, out var page, ref error)) return false;
-                    if (page is not ("pause" or "settings"))
+                    if (page is not ("pause" or "settings" or "shop"))
                     {
-                        error = $"Unknown pause page '{page}': use pause or settings.";
+                        error = $"Unknown pause page '{page}': use pause, settings or shop.";
                         return false;
                     }
-                    options = options with { PausePage = page == "settings" ? PausePage.Settings : PausePage.Pause };
+                    options = options with { PausePage = page switch { "settings" => PausePage.Settings, "shop" => PausePage.Shop, _ => PausePage.Pause } };
                     break;
                 case "--level":
                     if (!TryInt(args, ref i, arg, 1, out int level, ref error)) return false;

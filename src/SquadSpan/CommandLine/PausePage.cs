@@ -5,4 +5,7 @@ public enum PausePage
 {
     Pause,
     Settings,
+
+    /// <summary>The shop page, as its button on the title opens it.</summary>
+    Shop,
 }

@@ -51,6 +51,7 @@ internal sealed class SpriteTextures : IDisposable
             SpriteImage.Flag => Flag(x, y),
             SpriteImage.Arrow => Arrow(x, y),
             SpriteImage.Hand => Hand(x, y),
+            SpriteImage.Star => Star(dx, dy, r),
             _ => 1f,
         };
     }
@@ -82,6 +83,16 @@ internal sealed class SpriteTextures : IDisposable
         float finger = Box(x, y, 0.4f, 0.3f, 0.56f, 0.95f);
         float thumb = Box(x, y, 0.1f, 0.25f, 0.3f, 0.45f);
         return MathF.Max(palm, MathF.Max(finger, thumb));
+    }
+
+    // Five points, one straight up: the rim runs from the outer radius at a point to the inner one between two.
+    private static float Star(float dx, float dy, float r)
+    {
+        const float Outer = 0.48f, Inner = 0.2f, Sector = MathF.Tau / 5f;
+        float angle = MathF.Atan2(dx, dy);
+        float t = (((angle % Sector) + Sector) % Sector) / Sector;
+        float rim = Inner + ((Outer - Inner) * MathF.Abs((2f * t) - 1f));
+        return Edge(rim - r);
     }
 
     private static Texture2D Make(SpriteImage kind)

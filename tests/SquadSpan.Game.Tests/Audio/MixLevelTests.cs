@@ -121,4 +121,27 @@ public class MixLevelTests
         Assert.True(ten > one + 3 && fifty > ten + 2, $"1: {one:F1}, 10: {ten:F1}, 50: {fifty:F1}");
         Assert.True(fifty < SoundBook.Find(Sounds.Perfect).Lufs - 10, $"the crowd of fifty at {fifty:F1} drowns the chimes");
     }
+
+    [Fact]
+    public void A_chime_asked_a_step_higher_sounds_a_step_higher_in_the_mix()
+    {
+        var rig = new MixRig(musicVolume: 0f);
+        var starts = new List<double>();
+        for (int step = 0; step < 4; step++)
+        {
+            rig.Run(1);
+            starts.Add(rig.Now / (double)SoundMixer.Rate);
+            rig.Audio.Play(Sounds.Perfect, MathF.Pow(2f, step * 2 / 12f));
+            rig.Seconds(1);
+        }
+
+        var hz = starts.Select(t => SquadSpan.Tests.ChimePitch.At(rig.Mix, t)).ToList();
+        // The chime opens on the C two octaves over middle C.
+        Assert.InRange(hz[0], 1046.5 * 0.97, 1046.5 * 1.03);
+        for (int i = 1; i < hz.Count; i++)
+        {
+            double semitones = 12 * Math.Log2(hz[i] / hz[i - 1]);
+            Assert.True(Math.Abs(semitones - 2) < 0.3, $"chime {i} is {semitones:F2} semitones over the one before ({string.Join(", ", hz.Select(h => h.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))} Hz)");
+        }
+    }
 }

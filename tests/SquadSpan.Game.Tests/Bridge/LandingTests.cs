@@ -73,4 +73,24 @@ public sealed class LandingTests
         else Assert.True(float.IsNaN(scene.Plank.offset));
         foreach (var plate in plates) Assert.False(plate.Node.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1.5f, 0, -1)] // on the hidden plate, the other out of reach: nothing
+    [InlineData(5.8f, B, 1)]  // nearer the hidden plate's edge than the other's, yet on the shown one
+    public void A_plate_of_value_0_is_hidden_and_never_taken(float s, int gate, int rank)
+    {
+        using var rig = new LevelRig();
+        var scene = new BridgeScene(rig, 60f);
+        var block = scene.Level.Blocks[1];
+        Vec3 At(float centre) => new(0f, 0f, Tip + centre - s - LevelScene.Spacing);
+        var size = new Vec2(PlateAcross, PlateAlong);
+        LevelKit.Plate(rig.Runtime, block, At(1.5f), Multiplier.Operation.ADD, 0, size);
+        LevelKit.Plate(rig.Runtime, block, At(7.5f), Multiplier.Operation.SUBTRACT, B, size);
+
+        scene.Hold(24);
+        scene.Settle();
+
+        Assert.Equal(rank, scene.Plank.rank);
+        Assert.Equal(gate, scene.Plank.multiplier?.value ?? 0);
+    }
 }

@@ -41,7 +41,9 @@ public class RulerTests
             var tile = ruler.Node.GetChild(k);
             Assert.Equal(3.3f * k, tile.LocalPosition.Y, 1e-4f);
             Assert.Equal(0f, tile.LocalPosition.X);
-            Assert.Equal(new Vec3(1f, 3f, 0.1f), tile.LocalScale);
+            // The last tile reaches over its gap to end at the length: 10 units of 3.3 each.
+            Assert.Equal((1f, 0.1f), (tile.LocalScale.X, tile.LocalScale.Z));
+            Assert.Equal(k < 9 ? 3f : 3.3f, tile.LocalScale.Y, 1e-4f);
             Assert.True(tile.ActiveSelf);
         }
         Assert.Equal(29.7f, ruler.Node.GetChild(9).LocalPosition.Y, 1e-4f);
@@ -53,5 +55,6 @@ public class RulerTests
         rt.Step(1f / 60f);
         Assert.Equal(12, ruler.Node.ChildCount);
         Assert.Equal(11 * 3.3f, ruler.Node.GetChild(11).LocalPosition.Y, 1e-4f);
+        Assert.Equal(3f, ruler.Node.GetChild(9).LocalScale.Y, 1e-4f);
     }
 }

@@ -1,4 +1,5 @@
 using SquadSpan.Engine;
+using SquadSpan.Engine.Rendering;
 using SquadSpan.Engine.UI;
 using SquadSpan.Game.Tests.Flow;
 
@@ -49,11 +50,26 @@ public sealed class FirstMinuteTests
         Assert.True(ProgressStore.Of(rt).Progress.TutorialDone);
         Assert.Contains("\"tutorialDone\": true", File.ReadAllText(ProgressStore.Of(rt).FilePath), StringComparison.Ordinal);
 
-        // The next plank may be pressed for: the hint stays away.
+        // The next plank may be pressed for: the hold hint stays away, the gate hint points at the plate.
         for (int guard = 0; guard < 600 && !control.AcceptsPress; guard++) rt.Step(Frame);
         Assert.True(control.AcceptsPress);
         Step(rt, 5);
         Assert.False(Hint(rt).Shown);
+        Assert.True(Hint(rt).GateShown);
+        Assert.True(Node(rt, "GateHint").ActiveInHierarchy);
+        var plate = NextBlock().multipliers[0];
+        var at = Camera.FindMain(rt)!.WorldToScreenPoint(plate.Node.Position);
+        var arrow = Node(rt, "GateArrow").GetComponent<RectTransform>()!.GetScreenRect();
+        // Under the plate, pointing up at it, and close by.
+        Assert.True(arrow.YMax < at.Y && at.Y - arrow.YMax < 80f, $"arrow {arrow} and plate at {at}");
+        Assert.InRange(at.X, arrow.X - 90f, arrow.XMax + 90f);
+
+        // The second landing ends it.
+        Lay(rt, control, control.DistanceAlong(plate.Node.Position));
+        Step(rt, 30);
+        Assert.False(Hint(rt).GateShown);
+        Assert.False(Node(rt, "GateHint").ActiveInHierarchy);
+        Assert.False(Node(rt, "GateArrow").ActiveInHierarchy);
 
         // The record's own member is the game's to store only: the first win writes the fresh record.
         rt.Build(_ => GameManager.GameOver(true));
@@ -83,6 +99,33 @@ public sealed class FirstMinuteTests
         Assert.True(Node(rt, "TutorialTxt").ActiveInHierarchy);
         Assert.Equal(TutorialHint.HoldText, Text(rt, "TutorialTxt").text);
         Assert.True(Node(rt, "HandIcon").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, HudTemplate.HoldToPlay, TutorialHint.HoldText, TutorialHint.ReleaseText)]
+    [InlineData(true, HudTemplate.TapToPlay, TutorialHint.TapText, TutorialHint.TapAgainText)]
+    public void The_words_ask_for_taps_when_the_hold_toggle_is_on(bool toggle, string prompt, string waiting, string growing)
+    {
+        using var pilot = new ScenePilot("Level0");
+        var rt = pilot.Runtime;
+        var store = SettingsStore.Of(rt);
+        store.Set(store.Current with { HoldToggle = toggle });
+        Step(rt, 2);
+        Assert.Equal(prompt, Text(rt, "TapTxt").text);
+        rt.Build(_ =>
+        {
+            GameManager.UI.SwitchScreen(UIManager.Screen.GAME_PLAY_PANEL);
+            GameManager.StartGame();
+        });
+        Step(rt, 5);
+        Assert.Equal(waiting, Text(rt, "TutorialTxt").text);
+        rt.Input.SetPointer(new Vec2(400f, 300f));
+        rt.Input.Press();
+        Step(rt, 5);
+        if (toggle) rt.Input.Release();
+        Step(rt, 5);
+        Assert.True(pilot.Control.RoadLength > 0f);
+        Assert.Equal(growing, Text(rt, "TutorialTxt").text);
     }
 
     [Fact]

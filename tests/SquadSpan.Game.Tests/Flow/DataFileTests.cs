@@ -27,9 +27,9 @@ public class DataFileTests
             ("an array", "[1,2]", "[]", "[true]"),
             ("wrong types", "{\"mute\":\"yes\"}", "{\"bestSquad\":{\"Level0\":\"many\"}}", "{\"tutorialDone\":\"yes\"}"),
             ("a null member", "{\"masterVolume\":null}", "{\"bestSquad\":null}", "{\"tutorialDone\":null}"),
-            ("out of range", "{\"masterVolume\":1.5}", "{\"bestSquad\":{\"Level0\":-3}}", null),
-            ("out of range, the other way", "{\"musicVolume\":-0.1}", "{\"bestSquad\":{\"Level1\":2000000}}", null),
-            ("a number too big for a float", "{\"effectsVolume\":1e400}", "{\"bestSquad\":{\"Level0\":1e400}}", null),
+            ("out of range", "{\"masterVolume\":1.5}", "{\"bestSquad\":{\"Level0\":-3}}", "{\"stars\":{\"3\":4}}"),
+            ("out of range, the other way", "{\"musicVolume\":-0.1}", "{\"bestSquad\":{\"Level1\":2000000}}", "{\"limitSteps\":-1}"),
+            ("a number too big for a float", "{\"effectsVolume\":1e400}", "{\"bestSquad\":{\"Level0\":1e400}}", "{\"squadSteps\":1e400}"),
             ("huge", huge, huge, huge),
             ("deep", deep, deep, deep),
         ];
@@ -40,6 +40,19 @@ public class DataFileTests
             data.Add(Kind.Stats, c.Name, c.Stats);
             if (c.Progress is not null) data.Add(Kind.Progress, c.Name, c.Progress);
         }
+
+        // What only the shop and the level map write.
+        (string Name, string Progress)[] progressOnly =
+        [
+            ("a level number below 1", "{\"stars\":{\"0\":2}}"),
+            ("a level that is no number", "{\"bestStreak\":{\"seven\":2}}"),
+            ("a streak longer than any level", "{\"bestStreak\":{\"7\":20000}}"),
+            ("more steps than the shop sells", "{\"limitSteps\":11}"),
+            ("a colour the shop does not sell", "{\"colours\":[99]}"),
+            ("a colour worn that was never bought", "{\"colours\":[1],\"colour\":2}"),
+            ("a null list", "{\"colours\":null}"),
+        ];
+        foreach (var c in progressOnly) data.Add(Kind.Progress, c.Name, c.Progress);
         return data;
     }
 

@@ -331,7 +331,8 @@ public class SaveFileTests
         }
 
         Assert.Equal(Customised(4), File.ReadAllText(rig.SavePath));
-        Assert.Equal(1, rig.Warnings());
+        // One for the record and one for progress.json (the first win's stars), however many wins.
+        Assert.Equal(2, rig.Warnings());
 
         disk.Free();
         _ = new LevelScene(rig, 2);

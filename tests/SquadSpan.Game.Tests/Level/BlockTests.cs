@@ -63,6 +63,33 @@ public class BlockTests
         Assert.False(rt.Tweens.IsTweening(root));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.6f)]
+    public void A_sliding_block_sounds_each_turn_and_its_arrows_point_the_way_it_goes(float sweep)
+    {
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
+        var root = LevelKit.Block(rt, "B", Vec3.Zero);
+        var block = LevelKit.BlockOf(root);
+        block.movable = true;
+        block.slideSeconds = sweep;
+        var arrow = rt.CreateNode("Arrow", root);
+        block.slideArrows = [arrow];
+        var outward = arrow.Forward;
+        var heard = (RecordingSoundOutput)GameAudio.Of(rt).Output;
+        block.Activate();
+
+        // Through one sweep out, a turn, a sweep back and a turn: the arrow and the sound follow each end.
+        var expected = new (float At, int Turns, float Pointing)[] { (sweep - 0.1f, 0, 1f), (sweep + 0.1f, 1, -1f), ((2f * sweep) - 0.1f, 1, -1f), ((2f * sweep) + 0.1f, 2, 1f) };
+        float t = 0f;
+        foreach (var (at, turns, pointing) in expected)
+        {
+            for (; t < at; t += 1f / 60f) rt.Step(1f / 60f);
+            Assert.Equal(turns, heard.Count(Sounds.SlideTurn));
+            Assert.Equal(pointing, Vec3.Dot(arrow.Forward, outward), 1e-3f);
+        }
+    }
+
     [Fact]
     public void A_block_that_does_not_slide_starts_no_tween()
     {

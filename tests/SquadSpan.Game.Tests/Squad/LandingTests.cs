@@ -1,5 +1,6 @@
 using SquadSpan.Engine;
 using SquadSpan.Engine.Physics;
+using SquadSpan.Game.Tests.Analytics;
 
 namespace SquadSpan.Game.Tests.Squad;
 
@@ -30,16 +31,23 @@ public class LandingTests
     }
 
     [Theory]
-    [InlineData(0f, "PERFECT", 1)]
-    [InlineData(1f, "ALMOST", 0)] // past the gate value, within a unit of it
-    [InlineData(3f, "GOOD", 0)]
-    public void Only_a_perfect_landing_counts_for_the_bonus(float past, string word, int perfects)
+    [InlineData(0f, "PERFECT", 1, 1, 0f, 0.3f)]
+    [InlineData(1f, "ALMOST", 0, 2, 0.3f, 1f)] // past the gate value, within a unit of it
+    [InlineData(3f, "GOOD", 0, -1, 1f, 30f)]
+    public void Only_a_perfect_landing_counts_for_the_bonus(float past, string word, int perfects, int rank, float nearest, float farthest)
     {
         using var level = Level(new BlockPlan(0f), new BlockPlan(40f, Multiplier.Operation.ADD, 2), new BlockPlan(80f, Final: true));
+        var trace = new RecordingTrace();
+        GameTrace.Use(level.Runtime, trace);
         level.Lay(level.ToGate(0) + past);
         Assert.True(level.RunUntil(() => Shown(level) is not null, 2f), "no pop-up was shown");
         Assert.Equal(word, Shown(level)!.complimentTxt.text);
         Assert.Equal(perfects, level.Player.PerfectLandings);
+
+        // The trace tells the gate taken and how far the tip lay from it, in step with the rank.
+        var landing = Assert.Single(trace.Named("landing"));
+        Assert.Equal((rank, "ADD", 2d), ((int)RecordingTrace.Number(landing, "rank"), RecordingTrace.Text(landing, "gate_op"), RecordingTrace.Number(landing, "gate_value")));
+        Assert.InRange(RecordingTrace.Number(landing, "offset"), nearest, farthest);
     }
 
     [Fact]

@@ -49,8 +49,8 @@ public class PlayerSquadTests
 
     [Theory]
     [InlineData(50, 0, "")]
-    [InlineData(51, 1, "squad full: 50 max, 1 left behind")]
-    [InlineData(120, 70, "squad full: 50 max, 70 left behind")]
+    [InlineData(51, 1, "squad full: 50 max, 1 left behind: +1 coin")]
+    [InlineData(120, 70, "squad full: 50 max, 70 left behind: +70 coins")]
     public void Arriving_trims_the_squad_to_capacity_farthest_from_the_leader_first(int members, int expectedMarked, string notice)
     {
         var rig = new SquadRig();
@@ -81,8 +81,9 @@ public class PlayerSquadTests
         Assert.False(leader.toBeRemoved);
         Assert.Equal(members, squad.AgentCount); // scene members stay listed
 
-        // The player is told of the trim, and the arrival counts those who stay.
+        // The player is told of the trim, each soldier left behind pays a coin, and the arrival counts those who stay.
         Assert.Equal(notice, hud.noticeTxt.text);
+        Assert.Equal(expectedMarked, squad.TrimCoins);
         Assert.Equal(members - expectedMarked, RecordingTrace.Number(Assert.Single(trace.Named("arrival")), "living"));
     }
 

@@ -24,21 +24,29 @@ public class PointerQueryTests
     [Theory]
     [InlineData(Screen.MENU_PANEL)]
     [InlineData(Screen.GAME_PLAY_PANEL)]
-    public void Presses_on_the_menu_and_in_play_are_never_over_the_interface(Screen screen)
+    public void Presses_on_the_menu_and_in_play_are_over_the_interface_only_on_a_button(Screen screen)
     {
         var hud = new HudRig();
         hud.Ui.SwitchScreen(screen);
         hud.Ui.EnableHandCursor(true);
         hud.Ui.EnableTapTapSlider(true);
         hud.Rig.Run(0.6f);
+        // The title's PLAY and SHOP (a fresh record has no level on the map to play again); none in play.
+        var found = new List<Button>();
+        hud.Ui.Node.GetComponentsInChildren(found);
+        var buttons = new List<UIRect>();
+        foreach (var b in found)
+            if (b.IsActiveAndEnabled && b.interactable) buttons.Add(b.GetComponent<RectTransform>()!.GetScreenRect());
+        Assert.Equal(screen == Screen.MENU_PANEL ? 2 : 0, buttons.Count);
         for (int x = 10; x < 1280; x += 60)
         {
             for (int y = 10; y < 720; y += 60)
             {
                 hud.Runtime.Input.SetPointer(new Vec2(x, y));
                 hud.Rig.Step();
-                Assert.False(IsPointerOverUIElement(), $"({x}, {y}) counts as over the interface");
-                Assert.Null(GetObjectOverUIElement());
+                bool onButton = buttons.Exists(r => r.Contains(new Vec2(x, y)));
+                Assert.True(onButton == IsPointerOverUIElement(), $"({x}, {y}) on a button: {onButton}");
+                Assert.Equal(onButton, GetObjectOverUIElement() is not null);
             }
         }
     }

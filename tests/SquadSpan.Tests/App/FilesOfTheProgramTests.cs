@@ -53,4 +53,44 @@ public sealed class FilesOfTheProgramTests : IDisposable
 
         Assert.Equal(Path.Combine(shots, expected), ScreenshotKey.NextPath(shots));
     }
+
+    // What lies outside the data folder stays as it was, whichever way a link leads there.
+    [Theory]
+    [InlineData("the screenshots folder is a link")]
+    [InlineData("a leftover capture folder holds a link")]
+    [InlineData("a leftover capture folder is a link")]
+    public void The_screenshots_folder_and_its_sweep_never_go_through_a_link(string what)
+    {
+        string outside = Path.Combine(folder, "outside");
+        Directory.CreateDirectory(Path.Combine(outside, ".library-old"));
+        File.WriteAllText(Path.Combine(outside, ".library-old", "precious.txt"), "keep me");
+        File.WriteAllText(Path.Combine(outside, "precious.txt"), "keep me");
+        string data = Path.Combine(folder, "data");
+        string shots = Path.Combine(data, ScreenshotKey.FolderName);
+        Directory.CreateDirectory(data);
+        switch (what)
+        {
+            case "the screenshots folder is a link":
+                Directory.CreateSymbolicLink(shots, outside);
+                break;
+            case "a leftover capture folder holds a link":
+                Directory.CreateDirectory(Path.Combine(shots, ".library-old"));
+                Directory.CreateSymbolicLink(Path.Combine(shots, ".library-old", "escape"), outside);
+                break;
+            default:
+                Directory.CreateDirectory(shots);
+                Directory.CreateSymbolicLink(Path.Combine(shots, ".library-link"), outside);
+                break;
+        }
+
+        using (var key = new ScreenshotKey(data, TextWriter.Null))
+        {
+            key.RemoveLibraryFoldersOfOwnFolder();
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(outside, ".library-old", "precious.txt")));
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(outside, "precious.txt")));
+        Assert.Null(new DirectoryInfo(shots).LinkTarget);
+        Assert.Empty(Directory.GetFileSystemEntries(shots));
+    }
 }

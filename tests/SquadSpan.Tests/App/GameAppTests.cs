@@ -68,8 +68,8 @@ public sealed class GameAppTests : IDisposable
     [InlineData(false, "/tmp", ":0", null, "")]
     [InlineData(false, "/tmp", null, null, "No display was found (DISPLAY is not set): run with --headless, or start a virtual screen such as Xvfb and set DISPLAY.")]
     [InlineData(false, "/tmp", null, "wayland-0", "No X display was found (only WAYLAND_DISPLAY is set, and the window needs X11 or XWayland): set DISPLAY, or run with --headless.")]
-    [InlineData(false, "/tmp", ":404", null, "The display ':404' does not answer: check DISPLAY, or run with --headless.")]
-    [InlineData(false, "/tmp", "garbage", null, "The display 'garbage' does not answer: check DISPLAY, or run with --headless.")]
+    [InlineData(false, "/tmp", ":404", null, "The display ':404' does not answer (waited ")]
+    [InlineData(false, "/tmp", "garbage", null, "The display 'garbage' does not answer (waited ")]
     [InlineData(true, "/proc/no-such-folder", null, null, "The data folder /proc/no-such-folder cannot be written")]
     public void The_checks_before_play_name_the_problem(bool headless, string dataDir, string? display, string? wayland, string expected)
     {
@@ -173,6 +173,78 @@ public sealed class GameAppTests : IDisposable
         Assert.False(app.Check(_ => null, out string problem));
         Assert.StartsWith("The trace file /proc/no-such-folder/trace.jsonl cannot be written (", problem, StringComparison.Ordinal);
         Assert.Single(problem.Split('\n'));
+    }
+
+    // {data} is the data folder, {out} a folder beside it; every case must leave the data folder's files as they were.
+    [Theory]
+    [InlineData("--trace", "{data}/squadspan.dat", "", "squadspan.dat")]
+    [InlineData("--trace", "{data}/stats.json", "", "stats.json")]
+    [InlineData("--trace", "{data}/settings.json", "", "settings.json")]
+    [InlineData("--trace", "{data}/progress.json", "", "progress.json")]
+    [InlineData("--trace", "{data}/../data/analytics.jsonl", "", "analytics.jsonl")]
+    [InlineData("--trace", "{data}/squadspan.dat.unreadable", "", "squadspan.dat")]
+    [InlineData("--trace", "{out}/trace.jsonl", "a link to the save", "squadspan.dat")]
+    [InlineData("--trace", "{out}/trace.jsonl", "a hard link of the save", "squadspan.dat")]
+    [InlineData("--trace", "{out}/trace.jsonl", "a link to a missing file of ours", "progress.json")]
+    [InlineData("--screenshot", "{out}/shot.png", "a link to the save", "squadspan.dat")]
+    [InlineData("--screenshot", "{out}/shot.png", "a hard link of the save", "squadspan.dat")]
+    [InlineData("--screenshot", "{data}/crash.log.png", "", null)]
+    [InlineData("--trace", "{data}/trace.jsonl", "", null)]
+    public void Output_that_would_replace_a_file_of_the_data_folder_is_a_usage_error(string option, string named, string how, string? own)
+    {
+        string data = Path.Combine(folder, "data"), outside = Path.Combine(folder, "out");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(outside);
+        string save = Path.Combine(data, "squadspan.dat");
+        File.WriteAllText(save, "{\"level\":7}");
+        string path = named.Replace("{data}", data, StringComparison.Ordinal).Replace("{out}", outside, StringComparison.Ordinal);
+        switch (how)
+        {
+            case "a link to the save": File.CreateSymbolicLink(path, save); break;
+            case "a link to a missing file of ours": File.CreateSymbolicLink(path, Path.Combine(data, "progress.json")); break;
+            case "a hard link of the save":
+                if (!OperatingSystem.IsLinux()) Assert.Skip("link counts as Linux has them");
+                System.Diagnostics.Process.Start("ln", [save, path]).WaitForExit();
+                break;
+        }
+
+        var options = option == "--trace"
+            ? new GameOptions { Headless = true, Levels = 1, Autoplay = AutoplayMode.Good, Scene = "Ends", DataDir = data, TraceFile = path }
+            : new GameOptions { Levels = 1, Scene = "Ends", DataDir = data, ScreenshotFile = path };
+        var error = new StringWriter();
+        var app = new GameApp(options, TextWriter.Null, RegisterEndingScene);
+        if (own is null)
+        {
+            Assert.True(app.Check(_ => null, _ => true, out string problem) || !problem.Contains("data folder", StringComparison.Ordinal), problem);
+            return;
+        }
+
+        Assert.Equal(ExitCodes.Usage, app.Run(error));
+        Assert.Equal($"{option} {path} would write over {own}, a file of the data folder {data}: give the output another name.", error.ToString().Trim());
+        Assert.Equal("{\"level\":7}", File.ReadAllText(save));
+        Assert.False(File.Exists(Path.Combine(data, "progress.json")));
+    }
+
+    // A pipe with no reader would hold the open for ever; a device never ends.
+    [Theory]
+    [InlineData("a pipe nobody reads")]
+    [InlineData("a device")]
+    [InlineData("a folder")]
+    public async Task A_trace_that_is_not_a_regular_file_is_refused_at_once(string what)
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("pipes and devices as Linux has them");
+        Directory.CreateDirectory(folder);
+        string path = what switch { "a device" => "/dev/null", "a folder" => folder, _ => Path.Combine(folder, "pipe") };
+        if (what == "a pipe nobody reads") System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+        var app = new GameApp(new GameOptions { Headless = true, Autoplay = AutoplayMode.Good, DataDir = Path.Combine(folder, "data"), TraceFile = path }, TextWriter.Null, RegisterEndingScene);
+
+        var check = Task.Run(() => (app.Check(_ => null, out string problem), problem));
+        bool waited = check != await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+        if (waited && what == "a pipe nobody reads") File.OpenRead(path).Dispose(); // a reader lets the stuck open go
+        Assert.False(waited, "the open waited");
+        var (ok, problem) = await check;
+        Assert.False(ok);
+        Assert.StartsWith($"The trace file {path} cannot be written (", problem, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class ProgramProcessTests : IDisposable
     [InlineData("stdout to a full device", "--headless --autoplay miss --levels 1 --scene Level0 --data-dir {data} >/dev/full", "", 0, "")]
     [InlineData("stdout and stderr closed", "--headless --autoplay miss --levels 1 --scene Level0 --data-dir {data} >&- 2>&-", "", 0, "")]
     [InlineData("home is a file", "--headless --autoplay miss --levels 1", "HOME={file} XDG_CONFIG_HOME=", 3, "The data folder {file}/.config/SquadSpan cannot be written (")]
-    [InlineData("a display that is not there", "--data-dir {data}", "DISPLAY=:4242", 3, "The display ':4242' does not answer: check DISPLAY, or run with --headless.")]
+    [InlineData("a display that is not there", "--data-dir {data}", "DISPLAY=:4242", 3, "The display ':4242' does not answer (waited ")]
     [InlineData("only a wayland socket", "--data-dir {data}", "DISPLAY= WAYLAND_DISPLAY=wayland-0", 3, "No X display was found (only WAYLAND_DISPLAY is set")]
     [InlineData("a screenshot without the window", "--headless --screenshot a.png --data-dir {data}", "", 2, "--screenshot needs the window: leave out --headless.")]
     [InlineData("an empty data folder", "--headless --autoplay miss --data-dir ''", "", 2, "--data-dir needs a folder, not ''.")]

@@ -63,6 +63,24 @@ public sealed class AudioOutTests : IDisposable
         Assert.True(step <= 0.02f, $"the ending clicks: a step of {step:F4} after the victory, which ends at {victory + stinger:F2} s of {end:F2} s");
     }
 
+    [Fact]
+    public void A_streak_of_perfect_landings_raises_each_chime_a_step_until_the_cap()
+    {
+        var (mix, events) = Play(AutoplayMode.Perfect, music: 0f, solo: Sounds.Perfect);
+        var hz = events.Where(e => e.Name == Sounds.Perfect).Select(e => ChimePitch.At(mix, e.Mix)).ToList();
+        Assert.True(hz.Count >= 3, $"only {hz.Count} perfect chimes");
+        string heard = string.Join(", ", hz.Select(h => h.ToString("F0", CultureInfo.InvariantCulture)));
+
+        // The first of a streak sounds as made, on the high C; each one more a whole tone higher, held at the cap.
+        Assert.InRange(hz[0], 1046.5 * 0.97, 1046.5 * 1.03);
+        for (int i = 1; i < hz.Count; i++)
+        {
+            double expected = 2 * (Math.Min(i + 1, PerfectStreak.Cap) - Math.Min(i, PerfectStreak.Cap));
+            double semitones = 12 * Math.Log2(hz[i] / hz[i - 1]);
+            Assert.True(Math.Abs(semitones - expected) < 0.5, $"chime {i + 1} rose {semitones:F2} semitones, not {expected} ({heard} Hz)");
+        }
+    }
+
     public static TheoryData<string> Refused => new("the settings file", "the save file's name, not there yet", "a hard link to the save file", "a link", "a folder");
 
     [Theory]

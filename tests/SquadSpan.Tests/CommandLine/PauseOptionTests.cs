@@ -19,7 +19,7 @@ public class PauseOptionTests
     [InlineData("--pause-at soon", "--pause-at needs a number of seconds, not 'soon'.")]
     [InlineData("--pause-at -1", "--pause-at needs a number of seconds, not '-1'.")]
     [InlineData("--pause-at", "--pause-at needs a value.")]
-    [InlineData("--pause-page menu", "Unknown pause page 'menu': use pause or settings.")]
+    [InlineData("--pause-page menu", "Unknown pause page 'menu': use pause, settings or shop.")]
     public void A_bad_pause_option_gives_one_clear_sentence(string line, string expected)
     {
         Assert.False(OptionParser.TryParse(line.Split(' '), out _, out var error));

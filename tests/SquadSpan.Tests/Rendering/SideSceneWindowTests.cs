@@ -15,13 +15,14 @@ public class SideSceneWindowTests(ITestOutputHelper output, VirtualScreen screen
     private const int Edge = 3;
 
     [Fact]
-    public void Every_side_scene_keeps_its_labels_inside_the_window()
+    public void Every_side_scene_keeps_its_labels_inside_the_window() => TestWindow.Run(() => Every_side_scene_keeps_its_labels_inside_the_window_on_the_window());
+
+    private void Every_side_scene_keeps_its_labels_inside_the_window_on_the_window()
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
         string folder = TestRun.Folder("side");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Squad Span side scenes");
+        Assert.True(TestWindow.Show(540, 960, "Squad Span side scenes"), "The window did not open.");
         try
         {
             Assert.True(Raylib.IsWindowReady(), "The window did not open.");
@@ -57,7 +58,6 @@ public class SideSceneWindowTests(ITestOutputHelper output, VirtualScreen screen
         }
         finally
         {
-            Raylib.CloseWindow();
             Game.GameManager.LevelEnded.Clear();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }

@@ -16,12 +16,13 @@ public class UiOverWorldTests(ITestOutputHelper output, VirtualScreen screen)
     [Theory]
     [InlineData(2f)]
     [InlineData(60f)]
-    public unsafe void A_hud_rectangle_stays_on_top_of_a_wall_and_a_label_at_any_distance(float distance)
+    public void A_hud_rectangle_stays_on_top_of_a_wall_and_a_label_at_any_distance(float distance) => TestWindow.Run(() => A_hud_rectangle_stays_on_top_of_a_wall_and_a_label_at_any_distance_on_the_window(distance));
+
+    private unsafe void A_hud_rectangle_stays_on_top_of_a_wall_and_a_label_at_any_distance_on_the_window(float distance)
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Squad Span layering test");
+        Assert.True(TestWindow.Show(540, 960, "Squad Span layering test"), "The window did not open.");
         Assert.True(Raylib.IsWindowReady(), "The window did not open.");
         string shot = Path.Combine(Path.GetTempPath(), $"squadspan-layers-{Environment.ProcessId}-{distance}.png");
         try
@@ -69,7 +70,6 @@ public class UiOverWorldTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }

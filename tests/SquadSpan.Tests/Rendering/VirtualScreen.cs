@@ -7,17 +7,17 @@ namespace SquadSpan.Tests.Rendering;
 
 /// <summary>
 /// The screen the window tests draw on: the one DISPLAY names, or else a virtual screen of our own under
-/// Xvfb, started for the test run and stopped after it. Without either, window tests skip with the reason;
-/// with Xvfb installed but no screen coming up they fail, for that machine should draw and cannot.
+/// Xvfb, started for the test run and stopped after it (or by its watchdog, should the run be killed).
+/// Without either, window tests skip with the reason; with Xvfb installed but no screen coming up they
+/// fail, for that machine should draw and cannot.
 /// </summary>
 public sealed partial class VirtualScreen : IDisposable
 {
     private const int FirstDisplay = 90;
-    private const int SigTerm = 15;
     private Process? xvfb;
 
     public VirtualScreen()
-        : this(Environment.GetEnvironmentVariable("DISPLAY"), FindOnPath("Xvfb"))
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), XvfbServer.Find())
     {
     }
 
@@ -45,17 +45,23 @@ public sealed partial class VirtualScreen : IDisposable
 
         string said = "";
         bool hung = false;
-        for (int n = FirstDisplay; n < FirstDisplay + 40 && xvfb is null && !hung; n++)
+        for (int tries = 0; tries < 3 && xvfb is null && !hung; tries++)
         {
             // A lock whose server is gone does not hold the number: Xvfb clears such a lock itself.
-            if (InUse(n)) continue;
-            xvfb = Start(program, n, out said, out hung);
+            if (XvfbServer.FreeDisplay(FirstDisplay) is not int n) break;
+            xvfb = XvfbServer.Start(program, n, out said, out hung, "-screen", "0", "1920x1080x24");
+            if (xvfb is null) continue;
+
+            // The native window library reads the C environment, not .NET's copy of it.
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            _ = SetEnv("DISPLAY", $":{n}", 1);
+            Description = $"a virtual screen :{n} started for this run";
         }
 
         if (xvfb is null)
         {
             // A server that runs without opening its screen will not do better on another number.
-            Problem = $"Xvfb ({program}) is installed but no virtual screen came up{(hung ? " within 10 s" : "")}"
+            Problem = $"Xvfb ({program}) is installed but no virtual screen came up{(hung ? $" within {XvfbServer.Patience.TotalSeconds:0} s" : "")}"
                 + (said.Length > 0 ? $"; it said: {said}" : "");
             return;
         }
@@ -90,100 +96,11 @@ public sealed partial class VirtualScreen : IDisposable
     public void Dispose()
     {
         if (xvfb is null) return;
-        try
-        {
-            // Asked to stop, the server removes its lock and socket; killed outright it would leave them.
-            if (!xvfb.HasExited) _ = SendSignal(xvfb.Id, SigTerm);
-            if (!xvfb.WaitForExit(5000))
-            {
-                xvfb.Kill();
-                xvfb.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-        xvfb.Dispose();
+
+        // The window stays open until the process ends; its watchdog stops the screen then.
+        if (!TestWindow.IsOpen) XvfbServer.Stop(xvfb);
         xvfb = null;
     }
-
-    private static bool InUse(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || SendSignal(pid, 0) == 0;
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
-    private Process? Start(string program, int n, out string said, out bool hung)
-    {
-        said = "";
-        hung = false;
-        var start = new ProcessStartInfo(program)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string arg in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
-        var process = Process.Start(start);
-        if (process is null) return null;
-        var lastError = new string[1];
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (!string.IsNullOrWhiteSpace(e.Data)) Volatile.Write(ref lastError[0], e.Data.Trim());
-        };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-
-        var ready = Stopwatch.StartNew();
-        while (ready.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (process.HasExited) break;
-            if (File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                // The native window library reads the C environment, not .NET's copy of it.
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-                _ = SetEnv("DISPLAY", $":{n}", 1);
-                Description = $"a virtual screen :{n} started for this run";
-                return process;
-            }
-            Thread.Sleep(50);
-        }
-
-        hung = !process.HasExited;
-        if (hung) process.Kill();
-        // Once it has gone, the untimed wait also takes in the last of what it wrote.
-        if (process.WaitForExit(5000)) process.WaitForExit();
-        said = Volatile.Read(ref lastError[0]) ?? "";
-        process.Dispose();
-        return null;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string path = Path.Combine(dir, name);
-            if (File.Exists(path)) return path;
-        }
-        return null;
-    }
-
-    [LibraryImport("libc", EntryPoint = "kill")]
-    private static partial int SendSignal(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

@@ -11,7 +11,9 @@ namespace SquadSpan.Tests.Rendering;
 public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
 {
     [Fact]
-    public void A_small_scene_draws_a_picture_with_its_colours()
+    public void A_small_scene_draws_a_picture_with_its_colours() => TestWindow.Run(() => A_small_scene_draws_a_picture_with_its_colours_on_the_window());
+
+    private void A_small_scene_draws_a_picture_with_its_colours_on_the_window()
     {
         OpenWindow();
 
@@ -41,13 +43,14 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }
 
     [Fact]
-    public void The_first_level_draws_its_blocks_squad_and_hud()
+    public void The_first_level_draws_its_blocks_squad_and_hud() => TestWindow.Run(() => The_first_level_draws_its_blocks_squad_and_hud_on_the_window());
+
+    private void The_first_level_draws_its_blocks_squad_and_hud_on_the_window()
     {
         OpenWindow();
 
@@ -107,9 +110,8 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             Game.GameManager.LevelEnded.Clear();
-            Directory.Delete(folder, true);
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
 
@@ -117,22 +119,19 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     [InlineData(540, 960, true)] // the view's own shape: no texture between
     [InlineData(720, 960, false)] // bars at the sides
     [InlineData(540, 961, false)] // a bar of one row
-    public void Only_a_window_of_the_views_shape_is_drawn_into_directly(int width, int height, bool direct)
+    public void Only_a_window_of_the_views_shape_is_drawn_into_directly(int width, int height, bool direct) => TestWindow.Run(() => Only_a_window_of_the_views_shape_is_drawn_into_directly_on_the_window(width, height, direct));
+
+    private void Only_a_window_of_the_views_shape_is_drawn_into_directly_on_the_window(int width, int height, bool direct)
     {
         OpenWindow(width, height);
-        try
-        {
-            using var window = new GameWindow();
-            Assert.Equal(direct, window.DrawsDirect);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        using var window = new GameWindow();
+        Assert.Equal(direct, window.DrawsDirect);
     }
 
     [Fact]
-    public unsafe void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it()
+    public void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it() => TestWindow.Run(() => The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it_on_the_window());
+
+    private unsafe void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it_on_the_window()
     {
         OpenWindow(360, 640);
         GameWindow.FitToMonitor();
@@ -189,7 +188,6 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }
@@ -199,9 +197,7 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     {
         screen.RequireWindow();
         output.WriteLine($"drawing on {screen.Description}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Squad Span smoke test");
-        Assert.True(Raylib.IsWindowReady(), "The window did not open.");
+        Assert.True(TestWindow.Show(width, height, "Squad Span smoke test"), $"The window did not open at {width}x{height}.");
     }
 
     private static bool Near(Color c, Engine.Rgba want) =>

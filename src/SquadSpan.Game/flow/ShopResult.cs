@@ -1,0 +1,12 @@
+namespace SquadSpan.Game;
+
+/// <summary>How a purchase went.</summary>
+public enum ShopResult
+{
+    Bought = 0,
+    TooFewCoins = 1,
+    AtCap = 2,
+
+    /// <summary>An owned colour put on, for nothing.</summary>
+    Worn = 3,
+}
