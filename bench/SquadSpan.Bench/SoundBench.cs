@@ -41,6 +41,7 @@ internal static class SoundBench
         }
         Console.WriteLine();
         Requesting();
+        Mixing(clips);
         Console.WriteLine();
         MixBench.Run(SquadSpan.CommandLine.AutoplayMode.Human, 3);
 
@@ -72,6 +73,28 @@ internal static class SoundBench
         double ns = clock.Elapsed.TotalMilliseconds * 1e6 / Requests;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"requests: {Requests} clash pops and tone holds over {Requests / 50} frames, {sounded} sounded; {ns:F0} ns a request with the frames; {bytes} bytes allocated in all (the frames' own steps included)");
+    }
+
+    // What the mixer costs the device's thread in a busy moment: a fight's music, the crowd of fifty,
+    // the tone and a pop in every clash voice.
+    private static void Mixing(SoundClip[] clips)
+    {
+        var mixer = new SoundMixer(clips);
+        mixer.SetMusic(Sounds.Music, 0.6f);
+        foreach (string layer in new[] { Sounds.Music, Sounds.MusicFight, Sounds.Crowd }) mixer.SetLayer(layer, 1f);
+        mixer.SetTone(Sounds.PlankGrow, 1f, 1.5f);
+        var block = new float[1024];
+        const int Seconds = 20;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (long done = 0; done < Seconds * SoundMixer.Rate; done += block.Length)
+        {
+            if (done % 4800 < block.Length) mixer.Play(Sounds.Clash, 1f, 1f);
+            mixer.Render(block);
+        }
+        double ms = clock.Elapsed.TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"mixing: {ms / Seconds:F2} ms of one core a second of sound ({Seconds} s at {SoundMixer.Rate} Hz, fight music, crowd of fifty, tone, a pop every 0.1 s; {bytes} bytes allocated)");
     }
 
     private static void WriteWav(string path, SoundClip clip)

@@ -60,6 +60,49 @@ public class SoundEventTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_music_follows_the_level_and_the_crowd_marches_with_the_squad()
+    {
+        var level = new LevelRig(3,
+            new BlockPlan(0f),
+            new BlockPlan(40f, Multiplier.Operation.ADD, 5, Enemies: 3),
+            new BlockPlan(80f, Final: true));
+        using (level)
+        {
+            var heard = Heard(level);
+            // The menu, before the first press: its own loop, no crowd.
+            Assert.Equal((1f, 0f, 0f), (heard.Layer(Sounds.MusicTitle), heard.Layer(Sounds.Music), heard.Layer(Sounds.Crowd)));
+
+            GameManager.StartGame();
+            level.Step();
+            Assert.Equal((0f, 1f), (heard.Layer(Sounds.MusicTitle), heard.Layer(Sounds.Music)));
+            float crowd = heard.Layer(Sounds.Crowd);
+            Assert.InRange(crowd, 0.01f, 1f);
+
+            bool drums = false, castle = false;
+            level.Lay(level.ToGate(0));
+            Assert.True(level.RunUntil(() =>
+            {
+                drums |= heard.Layer(Sounds.MusicFight) == 1f && heard.Layer(Sounds.MusicCastle) == 0f;
+                return level.Player.TotalBlocks == 1;
+            }, 8f), "no arrival on block 1");
+            // Five more soldiers, less those the fight took: the crowd follows the squad's count.
+            Assert.Equal(GameAudio.CrowdWeight(level.Player.LivingCount), heard.Layer(Sounds.Crowd));
+            level.Lay(level.ToGate(1));
+            Assert.True(level.RunUntil(() =>
+            {
+                castle |= heard.Layer(Sounds.MusicCastle) == 1f && heard.Layer(Sounds.Music) == 0f;
+                return level.Outcomes.Count > 0;
+            }, 40f), "the level never ended");
+
+            Assert.True(drums, "no drums in the block's fight");
+            Assert.True(castle, "the castle's loop never played");
+            level.Step();
+            Assert.Equal(0f, heard.Layer(Sounds.MusicFight));
+            Assert.Equal(0f, heard.Layer(Sounds.Crowd));
+        }
+    }
+
+    [Fact]
     public void The_plank_tone_rises_with_the_plank_while_held_and_stops_on_release()
     {
         using var level = Level(0, new BlockPlan(0f), new BlockPlan(40f), new BlockPlan(80f, Final: true));
