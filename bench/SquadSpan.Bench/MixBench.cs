@@ -18,28 +18,28 @@ internal static class MixBench
     // The edges: the first and last millisecond of a sound, and the one just outside it.
     private const int EdgeSamples = SoundMixer.Rate / 1000;
 
-    public static void Run(AutoplayMode mode, int seed)
+    public static void Run(AutoplayMode mode, int seed, int level)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"squadspan-mix-{Environment.ProcessId}");
         try
         {
-            var (full, events) = Play(folder, mode, seed, effects: 1f, music: 0.6f, solo: null);
-            var (music, _) = Play(folder, mode, seed, effects: 0f, music: 0.6f, solo: null);
-            Console.WriteLine($"mix: {events.Count} sounds over two levels ({mode}, seed {seed}), {full.Length / (double)SoundMixer.Rate:F1} s; peak {Db(Peak(full)):F2} dBFS; largest step {Loudness.LargestStep(full):F4}; music alone {Loudness.Lufs(music):F1} LUFS");
+            var (full, events) = Play(folder, mode, seed, level, effects: 1f, music: 0.6f, solo: null);
+            var (music, _) = Play(folder, mode, seed, level, effects: 0f, music: 0.6f, solo: null);
+            Console.WriteLine($"mix: {events.Count} sounds over two levels from level {level} ({mode}, seed {seed}), {full.Length / (double)SoundMixer.Rate:F1} s; peak {Db(Peak(full)):F2} dBFS; largest step {Loudness.LargestStep(full):F4}; music alone {Loudness.Lufs(music):F1} LUFS");
             Console.WriteLine();
             Console.WriteLine("| sound | heard | target | level (LUFS) | through 250 Hz high-pass | lost | over the music (dB) | largest step at its edges | inside it |");
             Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
             var names = events.Select(e => e.Name).Where(n => n != Sounds.Music).Distinct().Order(StringComparer.Ordinal).ToList();
             foreach (string name in names)
             {
-                var (alone, _) = Play(folder, mode, seed, effects: 1f, music: 0f, solo: name);
+                var (alone, _) = Play(folder, mode, seed, level, effects: 1f, music: 0f, solo: name);
                 var spans = Spans(events, name);
-                double level = Power(spans.Select(s => Loudness.Lufs(Slice(alone, s))));
+                double loud = Power(spans.Select(s => Loudness.Lufs(Slice(alone, s))));
                 double high = Power(spans.Select(s => Loudness.Lufs(Loudness.HighPass(Slice(alone, s), 250))));
                 double under = Power(spans.Select(s => Loudness.Lufs(Slice(music, s))));
                 float step = spans.Max(s => MathF.Max(EdgeStep(alone, s.Start), EdgeStep(alone, s.End)));
                 float inside = spans.Max(s => Loudness.LargestStep(Slice(alone, (s.Start + EdgeSamples, s.End - EdgeSamples))));
-                Console.WriteLine($"| {name} | {spans.Count} | {SoundBook.Find(name).Lufs:F0} | {level:F1} | {high:F1} | {level - high:F1} | {level - under:F1} | {step:F4} | {inside:F4} |");
+                Console.WriteLine($"| {name} | {spans.Count} | {SoundBook.Find(name).Lufs:F0} | {loud:F1} | {high:F1} | {loud - high:F1} | {loud - under:F1} | {step:F4} | {inside:F4} |");
             }
 
             Console.WriteLine();
@@ -62,14 +62,14 @@ internal static class MixBench
         }
     }
 
-    private static (float[] Samples, List<(string Name, double Mix)> Events) Play(string folder, AutoplayMode mode, int seed, float effects, float music, string? solo)
+    private static (float[] Samples, List<(string Name, double Mix)> Events) Play(string folder, AutoplayMode mode, int seed, int level, float effects, float music, string? solo)
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), string.Create(CultureInfo.InvariantCulture, $"{{\"effectsVolume\":{effects},\"musicVolume\":{music}}}"));
         string wav = Path.Combine(folder, "mix.wav");
         string trace = Path.Combine(folder, "trace.jsonl");
-        var app = new GameApp(new GameOptions { Headless = true, Autoplay = mode, Levels = 2, Seed = seed, DataDir = folder, AudioOut = wav, TraceFile = trace }, TextWriter.Null);
+        var app = new GameApp(new GameOptions { Headless = true, Autoplay = mode, Levels = 2, Level = level, Seed = seed, DataDir = folder, AudioOut = wav, TraceFile = trace }, TextWriter.Null);
         app.Start(1080, 1920);
         try
         {

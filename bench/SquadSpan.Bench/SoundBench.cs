@@ -43,7 +43,10 @@ internal static class SoundBench
         Requesting();
         Mixing(clips);
         Console.WriteLine();
-        MixBench.Run(SquadSpan.CommandLine.AutoplayMode.Human, 3);
+        // "level N" starts the two levels there (4 has sliding blocks); the rest is the WAV folder.
+        int level = Array.IndexOf(args, "level") is int at and >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) ? n : 1;
+        if (Array.IndexOf(args, "level") is int cut and >= 0) args = args[..cut];
+        MixBench.Run(SquadSpan.CommandLine.AutoplayMode.Human, 3, level);
 
         if (args.Length > 0)
         {

@@ -20,6 +20,7 @@ public sealed partial class Control : Component
     private Ruler? rulerInst;
     public bool ruler;
     private SceneNode? sphere;
+    private readonly List<UIHit> uiHits = [];
 
     /// <summary>Length the plank has grown to so far in this press (0 when no plank is growing).</summary>
     public float RoadLength => pressed ? scale : 0f;
@@ -55,7 +56,7 @@ public sealed partial class Control : Component
         else if (input.PrimaryDown)
         {
             // A press on a button (the title's shop or map) is the button's, not the plank's.
-            if (input.PrimaryByPointer && UIManager.IsPointerOverUIElement()) return;
+            if (input.PrimaryByPointer && UIManager.IsOverInterface(Runtime, input.PointerPosition, uiHits)) return;
             pressed = true;
             onPressEvent.Invoke(input.PointerPosition);
             if (ruler) CreateRuler();

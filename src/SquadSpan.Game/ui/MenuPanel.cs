@@ -8,6 +8,8 @@ public sealed class MenuPanel : BaseScreen
 {
     [SceneField] internal UIText? prompt;
 
+    private readonly List<UIHit> hits = [];
+
     protected override void Update()
     {
         // With the hold toggle on a tap starts the plank: the prompt says so.
@@ -15,7 +17,7 @@ public sealed class MenuPanel : BaseScreen
         var input = Runtime.Input;
         if (!input.PrimaryDown) return;
         // A press on one of the title's buttons is that button's.
-        if (input.PrimaryByPointer && UIManager.IsPointerOverUIElement()) return;
+        if (input.PrimaryByPointer && UIManager.IsOverInterface(Runtime, input.PointerPosition, hits)) return;
         Play();
     }
 

@@ -28,6 +28,23 @@ public sealed partial class UIManager
         return false;
     }
 
+    /// <summary>
+    /// True when <paramref name="point"/> is over an element on the "UI" layer (a button) of
+    /// <paramref name="runtime"/>'s own interface; <paramref name="hits"/> is the caller's, reused.
+    /// Shares nothing between runtimes, unlike the pointer queries above.
+    /// </summary>
+    public static bool IsOverInterface(Runtime runtime, Vec2 point, List<UIHit> hits)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(hits);
+        UIRaycaster.RaycastAll(runtime, point, hits);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Node.Layer == UILayer) return true;
+        }
+        return false;
+    }
+
     public static SceneNode? GetObjectOverUIElement()
     {
         var hits = GetEventSystemRaycastResults();
