@@ -147,11 +147,11 @@ internal static class LevelsBench
             : $"layouts: SAME for levels {string.Join(", ", same)}");
     }
 
-    private static int[] Levels(string spec)
+    private static int[] Levels(string list)
     {
         var c = CultureInfo.InvariantCulture;
         var levels = new List<int>();
-        foreach (var part in spec.Split(','))
+        foreach (var part in list.Split(','))
         {
             var ends = part.Split('-');
             int from = int.Parse(ends[0], c), to = ends.Length > 1 ? int.Parse(ends[1], c) : from;

@@ -3,9 +3,10 @@ namespace SquadSpan.Game;
 /// <summary>The body parts of a soldier of either side: out of the simulation, with no contacts, until it falls out.</summary>
 internal static class Ragdoll
 {
-    // Gathered here and copied out, so a gate's new members leave only their own arrays behind.
-    private static readonly List<Rigidbody> FoundBodies = new(16);
-    private static readonly List<Limb> FoundLimbs = new(16);
+    // Gathered here and copied out, so a gate's new members leave only their own arrays behind; per thread,
+    // as tests build soldiers in several runtimes at once.
+    [ThreadStatic] private static List<Rigidbody>? foundBodies;
+    [ThreadStatic] private static List<Limb>? foundLimbs;
 
     /// <summary>
     /// The bodies under the soldier's first child, made kinematic with their colliders off and taken out of
@@ -14,7 +15,7 @@ internal static class Ragdoll
     public static Rigidbody[] Hold(SceneNode soldier)
     {
         if (soldier.ChildCount == 0) return [];
-        var found = FoundBodies;
+        var found = foundBodies ??= new(16);
         found.Clear();
         soldier.GetChild(0).GetComponentsInChildren(found);
         foreach (var body in found)
@@ -31,7 +32,7 @@ internal static class Ragdoll
     /// <summary>Every limb relay on the soldier and its active descendants, each given <paramref name="onGround"/>.</summary>
     public static Limb[] Limbs(SceneNode soldier, Action onGround)
     {
-        var found = FoundLimbs;
+        var found = foundLimbs ??= new(16);
         found.Clear();
         soldier.GetComponentsInChildren(found);
         var limbs = found.ToArray();

@@ -2,12 +2,15 @@ namespace SquadSpan.Game;
 
 public sealed partial class UIManager
 {
-    private static readonly List<UIRaycastHit> RaycastResults = [];
-    private static readonly List<UIHit> RawHits = [];
     private static readonly int UILayer = Layers.NameToLayer("UI");
 
-    // The runtime of the HUD in play; the static pointer queries cast against it.
-    private static Runtime? pointerRuntime;
+    // Per thread: a runtime is stepped on one thread, and tests step several runtimes side by side, so a
+    // query must never cast against (and lay out) another thread's interface.
+    [ThreadStatic] private static List<UIRaycastHit>? raycastResults;
+    [ThreadStatic] private static List<UIHit>? rawHits;
+
+    // The runtime of the HUD in play on this thread; the static pointer queries cast against it.
+    [ThreadStatic] private static Runtime? pointerRuntime;
 
     protected override void Awake() => pointerRuntime = Runtime;
 
@@ -58,11 +61,13 @@ public sealed partial class UIManager
     /// <summary>The elements under the pointer, topmost first; reused between calls.</summary>
     private static List<UIRaycastHit> GetEventSystemRaycastResults()
     {
-        RaycastResults.Clear();
+        var results = raycastResults ??= [];
+        var hits = rawHits ??= [];
+        results.Clear();
         var runtime = pointerRuntime;
-        if (runtime is null) return RaycastResults;
-        UIRaycaster.RaycastAll(runtime, runtime.Input.PointerPosition, RawHits);
-        for (int i = 0; i < RawHits.Count; i++) RaycastResults.Add(new UIRaycastHit(RawHits[i].Node));
-        return RaycastResults;
+        if (runtime is null) return results;
+        UIRaycaster.RaycastAll(runtime, runtime.Input.PointerPosition, hits);
+        for (int i = 0; i < hits.Count; i++) results.Add(new UIRaycastHit(hits[i].Node));
+        return results;
     }
 }

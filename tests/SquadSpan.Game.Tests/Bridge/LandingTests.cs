@@ -9,6 +9,7 @@ namespace SquadSpan.Game.Tests.Bridge;
 /// laid relative to it so that the tip sits at <c>s</c> on a line where plate A spans s 0..3 and
 /// plate B s 6..9.
 /// </summary>
+[Collection(GameStatics.Name)] // a HUD answers the game's static pointer queries for every runtime
 public sealed class LandingTests
 {
     private const float Tip = BridgeScene.PlankRoot + 24f;

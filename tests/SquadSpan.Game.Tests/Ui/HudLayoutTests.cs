@@ -3,6 +3,7 @@ using static SquadSpan.Game.UIManager;
 
 namespace SquadSpan.Game.Tests.Ui;
 
+[Collection(GameStatics.Name)] // a HUD answers the game's static pointer queries for every runtime
 public class HudLayoutTests
 {
     public static TheoryData<int, int, Screen> Windows()

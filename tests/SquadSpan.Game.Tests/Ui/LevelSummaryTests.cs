@@ -2,6 +2,7 @@ using SquadSpan.Engine.UI;
 
 namespace SquadSpan.Game.Tests.Ui;
 
+[Collection(GameStatics.Name)] // a HUD answers the game's static pointer queries for every runtime
 public class LevelSummaryTests
 {
     private static readonly LevelReward Big = new(Soldiers: 1_234_567, Perfects: 3, Coins: 1_234_582, CoinsBefore: 40f, BestSquad: 2_000_000, NewBest: false);

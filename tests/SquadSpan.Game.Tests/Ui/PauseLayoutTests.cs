@@ -3,6 +3,7 @@ using SquadSpan.Engine.UI;
 
 namespace SquadSpan.Game.Tests.Ui;
 
+[Collection(GameStatics.Name)] // a HUD answers the game's static pointer queries for every runtime
 public class PauseLayoutTests
 {
     private static readonly string[] Menu = ["PausedTxt", "ResumeBtn", "RestartBtn", "SettingsBtn", "QuitBtn", "KeysTxt"];

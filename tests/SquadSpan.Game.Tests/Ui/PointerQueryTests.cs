@@ -69,4 +69,27 @@ public class PointerQueryTests
         hud.Rig.Step();
         Assert.False(IsPointerOverUIElement());
     }
+
+    [Fact]
+    public void A_runtime_woken_on_another_thread_does_not_take_over_this_threads_pointer_queries()
+    {
+        var hud = new HudRig();
+        hud.Ui.SwitchScreen(Screen.LEVEL_COMPLETE_PANEL);
+        hud.Rig.Run(0.6f);
+        var next = hud.Node("NextBtn");
+        hud.Runtime.Input.SetPointer(next.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        hud.Rig.Step();
+
+        // Tests step runtimes side by side: a HUD made later on another thread must not be the one cast against here.
+        Exception? failure = null;
+        var other = new Thread(() =>
+        {
+            try { new HudRig().Rig.Run(0.1f); }
+            catch (Exception e) { failure = e; }
+        });
+        other.Start();
+        other.Join();
+        Assert.Null(failure);
+        Assert.Same(next, GetObjectOverUIElement());
+    }
 }

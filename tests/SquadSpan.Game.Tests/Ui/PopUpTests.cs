@@ -4,6 +4,7 @@ using SquadSpan.Game.Tests.Side;
 
 namespace SquadSpan.Game.Tests.Ui;
 
+[Collection(GameStatics.Name)] // a HUD answers the game's static pointer queries for every runtime
 public class PopUpTests
 {
     private static readonly Rgba Red = new(1f, 0f, 0f);
