@@ -17,12 +17,6 @@ public static class GameInfo
         ("F12", "screenshot"),
     ];
 
-    /// <summary>The files the game keeps in its data folder: no name a user gives may be one of them.</summary>
-    public static readonly string[] DataFiles =
-    [
-        SaveFile.FileName.TrimStart('/'), SettingsStore.FileName, StatsStore.FileName, AnalyticsLog.FileName, FolderLock.FileName,
-    ];
-
     private static string ReadVersion()
     {
         string? stamped = typeof(GameInfo).Assembly

@@ -78,6 +78,7 @@ public static class Shop
         }
         if (record.coins < price) return ShopResult.TooFewCoins;
 
+        var (squadSteps, limitSteps, worn) = (p.SquadSteps, p.LimitSteps, p.Colour);
         switch (item)
         {
             case ShopItem.Squad: p.SquadSteps++; break;
@@ -87,7 +88,13 @@ public static class Shop
                 p.Colour = colour;
                 break;
         }
-        store.Save();
+        if (!store.Save())
+        {
+            // Not kept, so not paid for: the next run would have the coins gone and the step not there.
+            (p.SquadSteps, p.LimitSteps, p.Colour) = (squadSteps, limitSteps, worn);
+            if (item == ShopItem.Colour) p.Colours.Remove(colour);
+            return ShopResult.NotSaved;
+        }
         record.coins -= price;
         saveRecord();
         return ShopResult.Bought;

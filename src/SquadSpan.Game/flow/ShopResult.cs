@@ -9,4 +9,7 @@ public enum ShopResult
 
     /// <summary>An owned colour put on, for nothing.</summary>
     Worn = 3,
+
+    /// <summary>progress.json could not be written: nothing was bought and no coin taken.</summary>
+    NotSaved = 4,
 }

@@ -66,6 +66,7 @@ public sealed class ShopPanel : Component
             ShopResult.Bought => "bought!",
             ShopResult.TooFewCoins => TooFew,
             ShopResult.AtCap => "that is the most there is",
+            ShopResult.NotSaved => "could not be saved: nothing was taken",
             _ => "",
         };
         GameManager.Instance?.ui?.RefreshCoins(GameManager.PlayerData.Coins);

@@ -36,8 +36,7 @@ public sealed class AudioOutFile : IDisposable
 
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-            file = new AudioOutFile(stream);
+            file = new AudioOutFile(OutputFile.OpenNew(path));
             file.WriteHeader(0);
             problem = "";
             return true;
@@ -66,23 +65,8 @@ public sealed class AudioOutFile : IDisposable
         var entry = new FileInfo(full);
         if (known ? !status.IsRegular : entry.LinkTarget is not null || Directory.Exists(full))
             return "it is not a regular file (a link, a folder or a device)";
-        if (dataFolder is null) return null;
-        string folder = Path.GetFullPath(dataFolder);
-        if (Directory.Exists(folder))
-        {
-            foreach (string own in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
-            {
-                if (string.Equals(Path.GetFullPath(own), full, StringComparison.Ordinal)) return "it is one of the data folder's files";
-                // The same file by another name: a hard link.
-                if (known && FileStatus.TryGet(own, followLinks: false, out var other) && other.SameFileAs(status))
-                    return "it is one of the data folder's files";
-            }
-        }
-
-        // A file the game makes there later is the game's too.
-        string name = Path.GetFileName(full);
-        bool inFolder = string.Equals(Path.GetDirectoryName(full), folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
-        return inFolder && Array.IndexOf(GameInfo.DataFiles, name) >= 0 ? "it is one of the data folder's files" : null;
+        // The same rule as the other output a player names: by name, through a link or as a hard link.
+        return dataFolder is not null && OutputFile.OwnFileAt(full, dataFolder) is not null ? "it is one of the data folder's files" : null;
     }
 
     /// <summary>The samples of a file this class wrote, -1..1 (for tests and the bench).</summary>

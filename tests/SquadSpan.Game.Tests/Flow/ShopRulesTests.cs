@@ -2,7 +2,7 @@ using SquadSpan.Game.Tests.Level;
 
 namespace SquadSpan.Game.Tests.Flow;
 
-/// <summary>The shop's edges: the last coin, a colour not bought.</summary>
+/// <summary>The shop's edges: the last coin, a write that fails, a colour not bought.</summary>
 [Collection(GameStatics.Name)] // the level rig sets the current level
 public class ShopRulesTests
 {
@@ -22,6 +22,24 @@ public class ShopRulesTests
 
         Assert.Equal(ShopResult.Bought, Shop.Buy(store, record, () => { }, item, colour));
         Assert.Equal(0f, record.Coins);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShopTests.Items), MemberType = typeof(ShopTests))]
+    public void A_purchase_that_cannot_be_written_takes_no_coin_and_keeps_nothing(ShopItem item, int colour)
+    {
+        using var rig = new LevelRig();
+        var store = ProgressStore.Of(rig.Runtime);
+        // A folder where the file should go: the write fails.
+        Directory.CreateDirectory(store.FilePath);
+        var record = new PlayerData { Coins = 1000 };
+        int saves = 0;
+
+        Assert.Equal(ShopResult.NotSaved, Shop.Buy(store, record, () => saves++, item, colour));
+
+        Assert.Equal(1000f, record.Coins);
+        Assert.Equal(0, saves);
+        Assert.Equal((0, 0, 0, 0), (store.Progress.SquadSteps, store.Progress.LimitSteps, store.Progress.Colour, store.Progress.Colours.Count));
     }
 
     [Theory]
