@@ -28,7 +28,7 @@ internal static class LevelPlans
                 new(3, 0, Add, 16), new(3, 1, Sub, 10), new(4, 0, Add, 15), new(4, 1, Sub, 12),
             ]),
         // One gate worth reaching for at the far edge.
-        new("Level1", 2302, 7, 37, 50, Large, Large, Medium, new(Block.Type.MEDIUM, Enemies: 3), 15, 10,
+        new("Level1", 2302, 7, 37, 50, Large, Large, Large, new(Block.Type.MEDIUM, Enemies: 3), 15, 10,
             [new(1, 0, Add, 15), new(4, 0, Sub, 11), new(4, 1, Add, 18)]),
         // The first × gate, then a far + on the final block.
         new("Level2", 3403, 8, 38, 50, Large, Medium, new(Block.Type.MEDIUM, Enemies: 3), new(Block.Type.LARGE, Enemies: 4), 16, 14,

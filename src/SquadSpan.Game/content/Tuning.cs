@@ -62,7 +62,7 @@ internal static class Tuning
 
     // Camera: orthographic, looking along the level's general heading from above and behind.
     // One size for the whole of play (a plank grows at one pace on screen), wide enough for the longest gap.
-    public const float CameraOrthoSize = 70f;
+    public const float CameraOrthoSize = 72f;
     public const float CameraSmoothTime = 0.08f;
     public const float CameraMoveSeconds = 0.6f;
     public const float CameraPitch = 50f;

@@ -9,18 +9,21 @@ internal static class ViewFraming
 {
     // Shares of the screen kept clear: the level label, coins and bar at the top, thin strips elsewhere.
     public const float TopShare = 0.15f;
+
+    // On the title its name and line reach this far down.
+    public const float TitleTopShare = 0.25f;
     public const float BottomShare = 0.03f;
     public const float SideShare = 0.03f;
 
     /// <summary>The point at <paramref name="height"/> that the rig stands on to centre the points' box in the free area.</summary>
-    public static Vec3 RigPoint(ReadOnlySpan<Vec3> points, Quat cameraRotation, float size, float height)
+    public static Vec3 RigPoint(ReadOnlySpan<Vec3> points, Quat cameraRotation, float size, float height, float topShare = TopShare)
     {
         var right = Mathx.Rotate(cameraRotation, Vec3.UnitX);
         var up = Mathx.Rotate(cameraRotation, Vec3.UnitY);
         var forward = Mathx.Rotate(cameraRotation, Vec3.UnitZ);
         var (minX, maxX, minY, maxY) = Box(points, right, up);
         // The free area's middle sits this far below the screen's middle, in world units.
-        float drop = (TopShare - BottomShare) * size;
+        float drop = (topShare - BottomShare) * size;
         var centre = (right * ((minX + maxX) / 2f)) + (up * (((minY + maxY) / 2f) + drop));
         // Any point on the line of sight projects alike: take the one at the rig's height.
         if (MathF.Abs(forward.Y) < 1e-4f) return centre;

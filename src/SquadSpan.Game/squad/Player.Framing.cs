@@ -4,7 +4,7 @@ namespace SquadSpan.Game;
 public sealed partial class Player
 {
     // Around the waiting spot the squad and its counter stand within this reach and height.
-    private const float SquadReach = 7f;
+    private const float SquadReach = 5.5f;
     private const float SquadTop = 13f;
 
     // The labels float up to this height over the plates; an enemy's badge this high over its leader.
@@ -14,12 +14,12 @@ public sealed partial class Player
     private readonly Vec3[] framePoints = new Vec3[32];
 
     /// <summary>Where the rig stands while the squad on <paramref name="from"/> aims at the block on <paramref name="nextRoot"/>.</summary>
-    internal Vec3 AimingView(Block from, SceneNode nextRoot)
+    internal Vec3 AimingView(Block from, SceneNode nextRoot, float topShare = ViewFraming.TopShare)
     {
         int n = FramePoints(from, nextRoot);
         var camera = Camera.FindMain(Runtime);
         var rotation = camera?.Node.Rotation ?? Mathx.Euler(Tuning.CameraPitch, 0f, 0f);
-        return ViewFraming.RigPoint(framePoints.AsSpan(0, n), rotation, Tuning.CameraOrthoSize, TrackerHeight);
+        return ViewFraming.RigPoint(framePoints.AsSpan(0, n), rotation, Tuning.CameraOrthoSize, TrackerHeight, topShare);
     }
 
     /// <summary>The points that must be in view, in <see cref="framePoints"/>; returns how many.</summary>

@@ -93,7 +93,7 @@ public sealed partial class Player : Component
         // The title already shows the first gap whole, in the view the plank is played in.
         if (GameManager.FirstBlock() is { ChildCount: > 0 } first && first.GetChild(0).GetComponent<Block>() is { } start && nextBlock.ChildCount > 0)
         {
-            tracker.Position = AimingView(start, nextBlock);
+            tracker.Position = AimingView(start, nextBlock, ViewFraming.TitleTopShare);
             GameManager.RacerCamera.Settle();
         }
     }

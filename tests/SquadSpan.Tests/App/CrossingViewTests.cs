@@ -13,7 +13,8 @@ namespace SquadSpan.Tests.App;
 /// in (a 1920 x 1080 window shows a 607 x 1080 view between bars): no gate label is covered by a badge,
 /// an enemy, another label, a neighbouring plate or the HUD; no badge covers the HUD's top; and while the
 /// plank can be pressed the next block, its plates and its labels are wholly on the screen, and from then
-/// to its release the view holds still; a plank grows on screen at one pace on every block.
+/// to its release the view holds still; a plank grows on screen at one pace on every block. The
+/// generated levels after the six designed ones are held to the same rules.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class CrossingViewTests
@@ -34,11 +35,26 @@ public sealed class CrossingViewTests
         return data;
     }
 
+    // Levels past the six designed ones are laid out afresh from the saved level: a span of them.
+    public static TheoryData<int> Generated() => new(Enumerable.Range(6, 14));
+
     [Theory]
     [MemberData(nameof(Crossings))]
-    public void Nothing_the_player_plans_with_is_hidden_or_off_screen_in_any_frame(string scene, int width, int height)
+    public void Nothing_the_player_plans_with_is_hidden_or_off_screen_in_any_frame(string scene, int width, int height) =>
+        Cross(new GameOptions { Headless = true, DataDir = TestRun.Folder("crossing"), Autoplay = AutoplayMode.Perfect, Seed = 1, Scene = scene, Levels = 1 }, scene, width, height);
+
+    [Theory]
+    [MemberData(nameof(Generated))]
+    public void A_generated_level_keeps_the_same_view_rules(int saved)
     {
-        var options = new GameOptions { Headless = true, DataDir = TestRun.Folder("crossing"), Autoplay = AutoplayMode.Perfect, Seed = 1, Scene = scene, Levels = 1 };
+        string folder = TestRun.Folder("crossing-generated");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "squadspan.dat"), $"{{\"level\":{saved},\"coins\":0,\"tutorial\":false}}");
+        Cross(new GameOptions { Headless = true, DataDir = folder, Autoplay = AutoplayMode.Perfect, Seed = 1, Levels = 1 }, $"level {saved + 1}", 720, 1280);
+    }
+
+    private static void Cross(GameOptions options, string scene, int width, int height)
+    {
         var app = new GameApp(options, TextWriter.Null);
         var problems = new List<string>();
         var rates = new List<float>();
@@ -94,6 +110,7 @@ public sealed class CrossingViewTests
             app.Stop();
         }
     }
+
 
     /// <summary>What of the next block lies outside the screen: its deck's corners, its plates and its labels.</summary>
     private static IEnumerable<string> OffScreen(Runtime rt)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace SquadSpan.Tests.Rendering;
 
 /// <summary>When window tests run, skip or fail: a machine that should draw and cannot is a failure.</summary>
@@ -41,8 +43,7 @@ public sealed class VirtualScreenTests : IDisposable
         }
 
         string fake = Path.Combine(folder, "Xvfb");
-        File.WriteAllText(fake, "#!/bin/sh\necho 'no screens found' >&2\nexit 1\n");
-        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        WriteProgram(fake, "#!/bin/sh\necho 'no screens found' >&2\nexit 1\n");
         using var screen = new VirtualScreen(display: null, program: fake);
 
         Assert.False(screen.Available);
@@ -50,5 +51,18 @@ public sealed class VirtualScreenTests : IDisposable
         Assert.True(fail, "window tests would skip: " + why);
         Assert.Contains("no virtual screen came up", why, StringComparison.Ordinal);
         Assert.Contains("no screens found", why, StringComparison.Ordinal);
+    }
+
+    // Written by a shell of its own: had this process held the file open for writing, another test's
+    // process start could fork with it for an instant, and running the script then fails ("Text file busy").
+    private static void WriteProgram(string path, string text)
+    {
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardInput = true };
+        foreach (string arg in new[] { "-c", "cat > \"$1\" && chmod 700 \"$1\"", "sh", path }) start.ArgumentList.Add(arg);
+        using var shell = Process.Start(start)!;
+        shell.StandardInput.Write(text);
+        shell.StandardInput.Close();
+        Assert.True(shell.WaitForExit(30_000), "the shell writing the script did not end");
+        Assert.Equal(0, shell.ExitCode);
     }
 }
