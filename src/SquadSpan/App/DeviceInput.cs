@@ -50,9 +50,11 @@ internal sealed class DeviceInput
             }
         }
 
-        // The library marks a click that began and ended between two frames as a release alone.
+        // A click that began and ended between two frames leaves the button's state as it was: the
+        // system's own count of presses still has it (and a release alone is one whose press was missed).
         bool mouseDown = devices.MouseDown;
-        bool mousePress = devices.MousePressed || (mouseDown && !mouseHeld) || (devices.MouseReleased && !mouseHeld);
+        bool unseenClick = devices.MouseClicks > 0 && !mouseDown && !mouseHeld && !devices.MousePressed;
+        bool mousePress = devices.MousePressed || (mouseDown && !mouseHeld) || (devices.MouseReleased && !mouseHeld) || unseenClick;
         mouseHeld = mouseDown;
 
         bool spaceDown = devices.IsKeyDown(KeyboardKey.Space);

@@ -36,6 +36,7 @@ public sealed partial class GameApp
             return ExitCodes.Environment;
         }
 
+        GameWindow.ShowIcon();
         GameWindow.FitToMonitor();
         DisplayLoss.Watch(() =>
         {
@@ -89,7 +90,7 @@ public sealed partial class GameApp
         window.ShareSprites(extractor);
         var list = new DrawList();
         bool shotTaken = options.ScreenshotFile is null;
-        var devices = new RaylibDevices();
+        using var devices = new RaylibDevices();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         bool first = true;

@@ -54,6 +54,27 @@ internal sealed class GameWindow : IDisposable
 
     public int ViewHeight { get; private set; }
 
+    /// <summary>The icon file beside the program that the window shows.</summary>
+    public const string IconFile = "assets/icon/squadspan-64.png";
+
+    /// <summary>Gives the open window the game's icon (macOS takes it from the app bundle instead).</summary>
+    public static void ShowIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (OperatingSystem.IsMacOS() || !File.Exists(path))
+        {
+            return;
+        }
+
+        Image icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+
+        Raylib.UnloadImage(icon);
+    }
+
     /// <summary>Makes the open window a portrait one that fits its monitor, centred on it.</summary>
     public static void FitToMonitor()
     {

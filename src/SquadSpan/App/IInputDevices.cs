@@ -22,6 +22,12 @@ internal interface IInputDevices
 
     bool MouseReleased { get; }
 
+    /// <summary>
+    /// Left-button presses the system itself reported since the last frame, over the window; they keep a
+    /// click that went down and up between two frames, which the button's state above never shows.
+    /// </summary>
+    int MouseClicks { get; }
+
     /// <summary>Pads that may be plugged in: 0 to this count less one.</summary>
     int PadSlots { get; }
 

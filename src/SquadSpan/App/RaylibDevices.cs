@@ -3,10 +3,12 @@ using Raylib_cs;
 namespace SquadSpan.App;
 
 /// <summary>The real devices, through the window library; only valid while the window is open.</summary>
-internal sealed class RaylibDevices : IInputDevices
+internal sealed class RaylibDevices : IInputDevices, IDisposable
 {
     // The library's own limit of pads.
     private const int Slots = 4;
+
+    private readonly X11Clicks clicks = X11Clicks.Open(null);
 
     public Vector2 MousePosition => Raylib.GetMousePosition();
 
@@ -17,6 +19,18 @@ internal sealed class RaylibDevices : IInputDevices
     public bool MouseReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
 
     public int PadSlots => Slots;
+
+    // Read once a frame; presses elsewhere on the desktop are not the game's.
+    public int MouseClicks
+    {
+        get
+        {
+            int presses = clicks.TakePresses();
+            return Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() ? presses : 0;
+        }
+    }
+
+    public void Dispose() => clicks.Dispose();
 
     public KeyboardKey NextKey() => (KeyboardKey)Raylib.GetKeyPressed();
 

@@ -198,18 +198,43 @@ public sealed class ControlsTests : IDisposable
         Assert.Equal(won ? "Level1" : "Level0", Runtime.Scenes.ActiveSceneName);
     }
 
-    [Fact]
-    public void A_click_that_begins_and_ends_between_two_frames_presses_the_button()
+    [Theory]
+    [InlineData(false)] // the button's state never changed: only the system's count of presses has it
+    [InlineData(true)] // the library saw the release alone
+    public void A_click_that_begins_and_ends_between_two_frames_presses_the_button(bool releaseSeen)
     {
         Key(KeyboardKey.Escape);
         var resume = PauseNode("ResumeBtn").GetComponent<RectTransform>()!.GetScreenRect().Center;
 
         // The pointer is in window pixels from the top left; the view fills the window here.
         devices.MousePosition = new Vector2(resume.X, Height - resume.Y);
-        devices.MouseReleased = true;
+        devices.MouseClicks = 1;
+        devices.MouseReleased = releaseSeen;
         Frames(2);
 
         Assert.False(Pause.IsOpen || Runtime.Paused);
+    }
+
+    [Fact]
+    public void A_click_the_library_saw_is_not_counted_twice_by_the_system_s_count()
+    {
+        Key(KeyboardKey.Escape);
+        Key(KeyboardKey.Down);
+        Key(KeyboardKey.Down);
+        Key(KeyboardKey.Enter);
+        Assert.True(SettingsShown);
+        var down = PauseNode("MasterDownBtn").GetComponent<RectTransform>()!.GetScreenRect().Center;
+        devices.MousePosition = new Vector2(down.X, Height - down.Y);
+
+        devices.MouseDown = true;
+        devices.MousePressed = true;
+        devices.MouseClicks = 1;
+        Frames(1);
+        devices.MouseDown = false;
+        devices.MouseReleased = true;
+        Frames(2);
+
+        Assert.Equal(0.9f, SettingsStore.Of(Runtime).Current.MasterVolume, 3);
     }
 
     [Theory]

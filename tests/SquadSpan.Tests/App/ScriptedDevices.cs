@@ -20,6 +20,8 @@ internal sealed class ScriptedDevices : IInputDevices
 
     public bool MouseReleased { get; set; }
 
+    public int MouseClicks { get; set; }
+
     /// <summary>Pad 0 is plugged in.</summary>
     public bool PadPlugged { get; set; }
 
@@ -60,6 +62,7 @@ internal sealed class ScriptedDevices : IInputDevices
         padPressed.Clear();
         MousePressed = false;
         MouseReleased = false;
+        MouseClicks = 0;
     }
 
     public KeyboardKey NextKey() => keys.Count > 0 ? keys.Dequeue() : KeyboardKey.Null;

@@ -129,6 +129,27 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     }
 
     [Fact]
+    public void A_saved_window_place_is_given_back_and_one_no_monitor_holds_is_ignored() => TestWindow.Run(() => A_saved_window_place_is_given_back_and_one_no_monitor_holds_is_ignored_on_the_window());
+
+    private void A_saved_window_place_is_given_back_and_one_no_monitor_holds_is_ignored_on_the_window()
+    {
+        OpenWindow(360, 640);
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var saved = new Game.WindowPlace { Monitor = monitor, X = (int)origin.X + 40, Y = (int)origin.Y + 30, Width = 450, Height = 800 };
+        Assert.True(WindowPlacement.Restore(saved));
+        Settle(() => Raylib.GetScreenWidth() == 450 && Raylib.GetScreenHeight() == 800 && (int)Raylib.GetWindowPosition().X == saved.X);
+        Assert.Equal((450, 800), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal((saved.X, saved.Y), ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y));
+
+        // Wider than the monitor, or on a monitor that is gone: the window stays as it is.
+        Assert.False(WindowPlacement.Restore(saved with { Width = Raylib.GetMonitorWidth(monitor) + 1 }));
+        Assert.False(WindowPlacement.Restore(saved with { Monitor = Raylib.GetMonitorCount() }));
+        Settle(() => false, seconds: 0.3);
+        Assert.Equal((450, 800), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    [Fact]
     public void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it() => TestWindow.Run(() => The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it_on_the_window());
 
     private unsafe void The_games_window_is_drawn_into_directly_and_a_screenshot_after_the_frame_matches_it_on_the_window()
@@ -193,6 +214,17 @@ public class WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
     }
 
     /// <summary>Opens the 540x960 test window; the test is skipped, with the reason, where no screen is to be had.</summary>
+    // The window system takes a move or a resize in its own time: its answer is read as events are polled.
+    private static void Settle(Func<bool> done, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            Raylib.PollInputEvents();
+            Thread.Sleep(10);
+        }
+    }
+
     private void OpenWindow(int width = 540, int height = 960)
     {
         screen.RequireWindow();
