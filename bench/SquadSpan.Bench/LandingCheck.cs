@@ -81,25 +81,7 @@ internal static class LandingCheck
     private const int FirstException = 4;
     private const float Reach = 18f;
 
-    private static (List<string> Lines, string Error) Worker(string[] args)
-    {
-        var info = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(LandingCheck).Assembly.Location);
-        foreach (string a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var lines = new List<string>();
-        while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
-        process.WaitForExit();
-        string error = stderr.Result.Trim();
-        if (process.ExitCode != 0 && error.Length == 0) error = $"exit {process.ExitCode}";
-        return (lines, error);
-    }
+    private static (List<string> Lines, string Error) Worker(string[] args) => BenchWorker.Run(args);
 
     /// <summary>landings-worker LEVEL MODE FIRST-SEED SEEDS: one tally line for the lot.</summary>
     public static int RunWorker(string[] args)

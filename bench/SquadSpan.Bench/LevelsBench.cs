@@ -58,24 +58,7 @@ internal static class LevelsBench
     private static (List<string> Lines, string Error) Worker(string item, int first, int seeds)
     {
         string[] parts = item.Split(' ');
-        var info = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Run as "dotnet Bench.dll" or as the apphost: the entry assembly is the same either way.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(LevelsBench).Assembly.Location);
-        foreach (var a in new[] { "levels-worker", parts[0], parts[1], first.ToString(CultureInfo.InvariantCulture), seeds.ToString(CultureInfo.InvariantCulture) })
-            info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var lines = new List<string>();
-        while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
-        process.WaitForExit();
-        string error = stderr.Result.Trim();
-        if (process.ExitCode != 0 && error.Length == 0) error = $"exit {process.ExitCode}";
-        return (lines, error);
+        return BenchWorker.Run(["levels-worker", parts[0], parts[1], first.ToString(CultureInfo.InvariantCulture), seeds.ToString(CultureInfo.InvariantCulture)]);
     }
 
     private static void Print(List<LevelRun> runs, int[] levels, int seeds, int first, double seconds, int jobs)
