@@ -105,7 +105,8 @@ public sealed partial class Player
         {
             var member = agents[i];
             if (!member.IsAlive() || member.killed) continue;
-            Runtime.Tweens.Scale(member.Node, 2f, 0.15f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Flash);
+            // Played again from those of earlier gates: a x5 gate pulses two hundred members at once.
+            Runtime.Tweens.ScaleAndForget(member.Node, 2f, 0.15f, 2, LoopType.Yoyo, Ease.Flash);
         }
         lastEnteredGate = gate;
         UpdateCount();
