@@ -208,13 +208,10 @@ public sealed partial class Player
             // overlapping there would flood the physics with contacts for one frame.
             var copy = TakeMember(squadFormation.PlaceOf(place++), facing);
             copy.SetActive(true); // templates are kept inactive
-            copy.Name = "character_" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            copy.Name = NameOf(playerId);
             playerId++;
             var member = copy.GetComponent<Character>()!;
             member.Init(true);
-            member.onReachedBlockEvent.Add(reachedBlock ??= OnReachedBlock);
-            member.onKilledEvent.Add(killed ??= OnKilled);
-            member.onEnemyHitEvent.Add(enemyHit ??= OnEnemyHit);
             member.main = leader;
             copy.Rotation = facing;
             squadFormation.Add(copy);
