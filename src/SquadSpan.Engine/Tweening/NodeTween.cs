@@ -22,6 +22,14 @@ internal sealed class NodeTween : Tween
         AssignTarget(node);
     }
 
+    /// <summary>A tween made ahead, to be played by <see cref="Reuse"/>.</summary>
+    internal NodeTween(TweenService service)
+        : base(service, 0f)
+    {
+        node = null!;
+        Reusable = true;
+    }
+
     /// <summary>Made by the service for a call that returns no tween, so it can be played again once it ends.</summary>
     internal bool Reusable { get; init; }
 

@@ -54,6 +54,16 @@ public sealed partial class TweenService
         Register(new JumpTween(this, node, local: true, end, power, jumps, duration));
 
     /// <summary>
+    /// Makes tweens for <see cref="ScaleAndForget"/> ahead, while a level is set up, until
+    /// <paramref name="count"/> wait: that many at once then make none in play.
+    /// </summary>
+    public void ReserveScaleAndForget(int count)
+    {
+        reusable.EnsureCapacity(count);
+        while (reusable.Count < count) reusable.Push(new NodeTween(this));
+    }
+
+    /// <summary>
     /// Scales the node to <paramref name="uniform"/> on all three axes, as
     /// <c>Scale(node, uniform, duration).SetLoops(loops, loopType).SetEase(ease)</c> does, but returns no
     /// tween: nobody can hold on to it, so once it has ended it is played again by the next call instead

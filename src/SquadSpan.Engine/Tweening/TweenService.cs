@@ -7,10 +7,11 @@ namespace SquadSpan.Engine;
 /// </summary>
 public sealed partial class TweenService
 {
-    private readonly List<Tween> active = new(256);
-    private readonly List<Tween> pending = new(64);
+    // A x5 gate pulses a few hundred members in one frame.
+    private readonly List<Tween> active = new(1024);
+    private readonly List<Tween> pending = new(256);
     // Ended tweens of calls that returned none (no one can still hold them), waiting to be played again.
-    private readonly Stack<NodeTween> reusable = new(64);
+    private readonly Stack<NodeTween> reusable = new(512);
     private bool updating;
 
     internal TweenService(Runtime runtime) => Runtime = runtime;

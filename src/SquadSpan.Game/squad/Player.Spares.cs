@@ -29,6 +29,8 @@ public sealed partial class Player
         squadFormation.Node.ReserveChildren(most);
         agentsRoot.ReserveChildren(agentsRoot.ChildCount + spares.Count);
         NameAhead(spares.Count);
+        // A gate pulses the whole squad at once.
+        Runtime.Tweens.ReserveScaleAndForget(most);
         // One gate at most per landing, and none on the first block.
         if (gateObj is null) return;
         for (int i = 1; i < blocks.Length; i++)

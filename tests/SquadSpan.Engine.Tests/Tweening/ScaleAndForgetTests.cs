@@ -80,5 +80,27 @@ public class ScaleAndForgetTests
             Assert.Equal(0, bytes);
             Assert.Equal(Vec3.One, nodes[^1].LocalScale);
         }
+
+        // Made while the level is set up: the level's first big gate makes none either.
+        [Fact]
+        public void Pulses_of_tweens_made_ahead_allocate_nothing_from_the_first()
+        {
+            var rt = SquadSpan.Tests.TestRun.NewRuntime();
+            var nodes = new SceneNode[200];
+            for (int i = 0; i < nodes.Length; i++) nodes[i] = rt.CreateNode("member");
+            rt.Tweens.ReserveScaleAndForget(nodes.Length);
+            var warm = rt.CreateNode("warm");
+            rt.Tweens.ScaleAndForget(warm, 2f, 0.15f, 2, LoopType.Yoyo, Ease.Flash);
+            rt.Run(30, Frame);
+            rt.Tweens.ReserveScaleAndForget(nodes.Length);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var node in nodes) rt.Tweens.ScaleAndForget(node, 2f, 0.15f, 2, LoopType.Yoyo, Ease.Flash);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            rt.Run(2, Frame);
+            Assert.True(nodes[0].LocalScale.X > 1f);
+            Assert.Equal(0, bytes);
+        }
     }
 }
