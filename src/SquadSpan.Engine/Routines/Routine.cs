@@ -10,10 +10,14 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        Body = body;
         stack.Push(body);
     }
 
     public Component Owner { get; }
+
+    /// <summary>The routine as started (what an allocation probe names).</summary>
+    internal IEnumerator Body { get; }
 
     public bool IsRunning => State != RoutineState.Done;
 

@@ -64,6 +64,8 @@ public sealed partial class TweenService
                     t.MarkTargetGone();
                     continue;
                 }
+                var probe = Runtime.Probe;
+                probe?.Enter(ProbeWork.Tween, t);
                 try
                 {
                     t.Advance(dt);
@@ -77,6 +79,10 @@ public sealed partial class TweenService
                 {
                     t.MarkKilled();
                     throw;
+                }
+                finally
+                {
+                    probe?.Exit();
                 }
             }
         }
