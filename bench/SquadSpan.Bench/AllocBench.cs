@@ -33,7 +33,7 @@ internal static class AllocBench
         Console.WriteLine($"allocations in play, headless, seed {seed}; each level's second play (the window's frames: collection after a load on)");
         var totals = new Dictionary<string, (long Bytes, int Frames)>();
         var rows = new List<string>();
-        long allBytes = 0;
+        long allBytes = 0, allFirst = 0;
         int allFrames = 0, allClean = 0;
         foreach (var mode in modes)
         {
@@ -42,10 +42,11 @@ internal static class AllocBench
                 Play(level, mode, seed, null);
                 var result = Play(level, mode, seed, totals);
                 allBytes += result.Bytes;
+                allFirst += result.FirstFrame;
                 allFrames += result.Frames;
                 allClean += result.Clean;
                 rows.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"  {level,5} {mode,-8} {result.Frames,6} {result.Bytes / (double)Math.Max(1, result.Frames),9:F1} {100.0 * result.Clean / Math.Max(1, result.Frames),7:F1} % {result.Frames - result.Clean,6} {result.Worst,10:N0} {result.Outcome}"));
+                    $"  {level,5} {mode,-8} {result.Frames,6} {result.Bytes / (double)Math.Max(1, result.Frames),9:F1} {Steady(result.Bytes - result.FirstFrame, result.Frames),9:F1} {100.0 * result.Clean / Math.Max(1, result.Frames),7:F1} % {result.Frames - result.Clean,6} {result.Worst,10:N0} {result.Outcome}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"level {level} {mode}: {result.Frames} frames, {result.Bytes / (double)Math.Max(1, result.Frames):F1} B a frame, {100.0 * result.Clean / Math.Max(1, result.Frames):F1} % of frames clean, {result.Outcome}"));
                 PrintFrames(result.Allocating, listed);
@@ -53,10 +54,11 @@ internal static class AllocBench
         }
 
         Console.WriteLine();
-        Console.WriteLine("  level mode     frames B/frame    clean    allocating  worst (B) result");
+        Console.WriteLine("  level mode     frames B/frame  B/frame    clean    allocating  worst (B) result");
+        Console.WriteLine("                                after the first frame");
         foreach (string row in rows) Console.WriteLine(row);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  all            {allFrames,6} {allBytes / (double)Math.Max(1, allFrames),9:F1} {100.0 * allClean / Math.Max(1, allFrames),7:F1} %"));
+            $"  all            {allFrames,6} {allBytes / (double)Math.Max(1, allFrames),9:F1} {Steady(allBytes - allFirst, allFrames - (rows.Count - 1)),9:F1} {100.0 * allClean / Math.Max(1, allFrames),7:F1} %"));
         Console.WriteLine();
         Console.WriteLine("what allocates, over every run above (bytes, frames it allocated in):");
         var sources = new List<KeyValuePair<string, (long Bytes, int Frames)>>(totals);
@@ -65,6 +67,8 @@ internal static class AllocBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bytes,12:N0} B in {frames,5} frames  {what}"));
         return 0;
     }
+
+    private static double Steady(long bytes, int frames) => frames <= 1 ? 0 : bytes / (double)(frames - 1);
 
     private static LevelAlloc Play(int level, AutoplayMode mode, int seed, Dictionary<string, (long Bytes, int Frames)>? totals)
     {
@@ -96,6 +100,7 @@ internal static class AllocBench
                 if (trace.LevelResult is { } r) result = r;
                 outcome.Frames++;
                 outcome.Bytes += bytes;
+                if (frame == 1) outcome.FirstFrame = bytes;
                 if (bytes == 0)
                 {
                     outcome.Clean++;
@@ -256,6 +261,9 @@ internal static class AllocBench
         public int Frames;
         public int Clean;
         public long Bytes;
+
+        /// <summary>The level's first frame: its creation calls, under the loading panel in the window.</summary>
+        public long FirstFrame;
         public long Worst;
         public string Outcome = "";
         public readonly List<AllocatingFrame> Allocating = [];

@@ -11,9 +11,10 @@ public sealed partial class Runtime
 {
     private readonly List<SceneNode> roots = [];
     // Game seconds still to wait, and the frame the wait began in (it counts from the next frame).
-    private readonly List<(EngineObject Target, double Remaining, int Frame)> timedDestroys = [];
-    private readonly List<EngineObject> pendingDestroys = [];
-    private readonly List<EngineObject> destroyBuffer = [];
+    // Room for a fight's worth of knocked-out soldiers waiting to go, so they grow no list in play.
+    private readonly List<(EngineObject Target, double Remaining, int Frame)> timedDestroys = new(512);
+    private readonly List<EngineObject> pendingDestroys = new(256);
+    private readonly List<EngineObject> destroyBuffer = new(256);
     private float fixedAccumulator;
     private AllocationProbe? probe;
 

@@ -5,7 +5,8 @@ namespace SquadSpan.Engine;
 /// <summary>Resumes routines at their waits. Starting or stopping routines from inside a routine is safe.</summary>
 internal sealed class RoutineRunner(Clock clock)
 {
-    private readonly List<Routine> routines = [];
+    // Every member falling out of a squad runs a routine of its own.
+    private readonly List<Routine> routines = new(512);
 
     public int Count => routines.Count;
 
