@@ -7,11 +7,13 @@ namespace SquadSpan.Engine;
 /// </summary>
 internal sealed class Lifecycle(Runtime runtime)
 {
-    private readonly List<Component?> updaters = [];
+    // Sized for a crowd: a x5 gate enables some 3,500 components in one call, which would regrow these mid-level.
+    private const int CrowdComponents = 8192;
+    private readonly List<Component?> updaters = new(CrowdComponents / 2);
     private readonly List<Component?> fixedUpdaters = [];
-    private readonly List<Component> pendingStart = [];
+    private readonly List<Component> pendingStart = new(CrowdComponents);
     private readonly List<Component> batch = [];
-    private readonly List<Component> startBuffer = [];
+    private readonly List<Component> startBuffer = new(CrowdComponents);
     private readonly List<Component> walk = [];
     private readonly Stack<List<Component>> spareLists = new();
     private static readonly Comparison<Component> ByCreation = CompareCreation;

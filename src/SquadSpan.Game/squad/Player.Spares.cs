@@ -81,6 +81,8 @@ public sealed partial class Player
             var spare = Runtime.Instantiate(characterObj.Node, shelf);
             // Its burst when it falls in a fight: the array is made now, not then.
             spare.GetComponent<Character>()?.explosionFx?.Reserve();
+            // And its simulated bodies and shapes, which it would otherwise make as it enters.
+            Runtime.Physics.Reserve(spare);
             Listen(spare);
             spares.Push(spare);
         }
