@@ -10,7 +10,8 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
-    private readonly List<IAnimatorPose> poses = [];
+    // Room for a pose from the copy on: a soldier shown mid-level finds its pose without allocating.
+    private readonly List<IAnimatorPose> poses = new(1);
     private bool posesFound;
 
     /// <summary>Playback speed: multiplies the game time given to the poses.</summary>
