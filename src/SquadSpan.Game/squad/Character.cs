@@ -112,8 +112,6 @@ public sealed partial class Character : Component
     {
         rbs = Ragdoll.Hold(Node, waiting: true);
         limbs = Ragdoll.Limbs(Node, Ignore, waiting: true);
-        // The animator's table of values too, which its first value would make.
-        animator.SetFloat(Blend, 0f);
         prepared = true;
     }
 
