@@ -79,8 +79,9 @@ public sealed partial class Player
         while (spares.Count < count)
         {
             var spare = Runtime.Instantiate(characterObj.Node, shelf);
-            // Its burst when it falls in a fight: the array is made now, not then.
+            // Its burst when it falls in a fight, its ragdoll and limbs: made now, not then.
             spare.GetComponent<Character>()?.explosionFx?.Reserve();
+            spare.GetComponent<Character>()?.Prepare();
             // And its simulated bodies and shapes, which it would otherwise make as it enters.
             Runtime.Physics.Reserve(spare);
             Listen(spare);
