@@ -64,8 +64,7 @@ public sealed class Renderer : IDisposable
     internal void Draw(DrawList list, in CameraView camera, Vector4 background)
     {
         text.OnWindowHeight(camera.Height);
-        Raylib.ClearBackground(OverlayPass.ToColor(background));
-        world.Draw(list, camera);
+        world.Draw(list, camera, background);
         overlay.DrawWorldText(list, camera);
         overlay.DrawUi(list, camera.Height);
         Rlgl.DrawRenderBatchActive();
