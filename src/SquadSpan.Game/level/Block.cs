@@ -178,7 +178,7 @@ public sealed class Block : Component
         var sprite = landingSprite;
         // Unseen until a plank lands, so it never reads as a mark to aim at.
         sprite.color = sprite.color.WithAlpha(LandingMarkAlpha);
-        Runtime.Tweens.Scale(sprite.Node, 2f, 0.5f);
+        Runtime.Tweens.ScaleAndForget(sprite.Node, 2f, 0.5f, 1, LoopType.Restart, Ease.OutQuad);
         // The fade's getter and setter are made once for the mark, not at every landing.
         if (!ReferenceEquals(fadedSprite, sprite))
         {
