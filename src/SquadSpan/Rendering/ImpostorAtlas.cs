@@ -11,10 +11,10 @@ namespace SquadSpan.Rendering;
 /// </summary>
 internal sealed class ImpostorAtlas : IDisposable
 {
-    public const int CellWidth = 64;
-    public const int CellHeight = 80;
-    public const int Columns = 32;
-    public const int Rows = 25;
+    public const int CellWidth = 96;
+    public const int CellHeight = 112;
+    public const int Columns = 21;
+    public const int Rows = 18;
     public const int Width = CellWidth * Columns;
     public const int Height = CellHeight * Rows;
     public const int Capacity = Columns * Rows;
