@@ -61,28 +61,38 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    internal void Draw(DrawList list, in CameraView camera, Vector4 background)
-    {
-        text.OnWindowHeight(camera.Height);
-        Raylib.ClearBackground(OverlayPass.ToColor(background));
-        world.Draw(list, camera);
-        overlay.DrawWorldText(list, camera);
-        overlay.DrawUi(list, camera.Height);
-        Rlgl.DrawRenderBatchActive();
-    }
+    /// <summary>When set, every pass is waited for and timed (benches only: waiting costs the overlap).</summary>
+    internal PassClock? Clock { get; set; }
+
+    internal void Draw(DrawList list, in CameraView camera, Vector4 background) => DrawFrame(list, camera, background, null);
 
     /// <summary>
     /// A frame whose world shapes are drawn by <paramref name="drawWorld"/> instead of the world pass; the
     /// text and the user interface as usual. Benches use it to compare other ways of drawing the world.
     /// </summary>
-    internal void DrawWithWorld(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer drawWorld)
+    internal void DrawWithWorld(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer drawWorld) =>
+        DrawFrame(list, camera, background, drawWorld);
+
+    private void DrawFrame(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer? drawWorld)
     {
         text.OnWindowHeight(camera.Height);
         Raylib.ClearBackground(OverlayPass.ToColor(background));
-        drawWorld.Draw(list, camera);
+        Clock?.Start();
+        if (drawWorld is null)
+        {
+            world.Draw(list, camera);
+        }
+        else
+        {
+            drawWorld.Draw(list, camera);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Clock?.Passed(PassClock.Pass.World);
         overlay.DrawWorldText(list, camera);
         overlay.DrawUi(list, camera.Height);
         Rlgl.DrawRenderBatchActive();
+        Clock?.Passed(PassClock.Pass.Overlay);
     }
 
     /// <summary>Frees the GPU resources.</summary>
