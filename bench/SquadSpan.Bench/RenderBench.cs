@@ -52,7 +52,7 @@ internal static class RenderBench
             var naive = Measure(window, extractor, list, new NaiveDrawer(), seconds, shot is null ? null : Path.ChangeExtension(shot, ".naive.png"));
             Console.WriteLine($"render: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, view {window.ViewWidth}x{window.ViewHeight}; a block fight on Level4, {Squad} members against {EnemySoldiers + 1} enemies, bursts, HUD, a pop-up every {PopUpEvery} frames");
             Console.WriteLine($"  GL renderer: {renderer.GlRenderer} ({NativeGl.VersionName()}), {Environment.ProcessorCount} cores");
-            Console.WriteLine($"  busiest frame: {fast.Shapes} shapes, {fast.Instances} instances drawn, {fast.Triangles} triangles, {fast.DrawCalls} draw calls, {fast.Ui} UI items");
+            Console.WriteLine($"  busiest frame: {fast.Shapes} shapes, {fast.Instances} instances drawn, {fast.Triangles} triangles, {fast.DrawCalls} draw calls, {fast.Ui} UI items, {renderer.LastOverlayQuads} text and UI quads");
             Console.WriteLine($"  game's drawing:  {fast.Line()}; {Verdict.Aim(fast.Fps, AimFps, "fps", higherIsBetter: true)}");
             Console.WriteLine($"  naive drawing:   {naive.Line()}");
             Console.WriteLine($"  ratio: the game's drawing runs {fast.Fps / naive.Fps:F1}x the naive drawing's frame rate");

@@ -33,6 +33,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Triangles sent in the last frame.</summary>
     public long LastTriangles => world.LastTriangles;
 
+    /// <summary>Quads the text and the user interface took in the last frame.</summary>
+    public int LastOverlayQuads => overlay.LastQuads;
+
     internal TextRenderer Text => text;
 
     internal WorldPass World => world;
@@ -73,6 +76,9 @@ public sealed class Renderer : IDisposable
     internal void DrawWithWorld(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer drawWorld) =>
         DrawFrame(list, camera, background, drawWorld);
 
+    /// <summary>UI images that name these textures are drawn from the overlay's own atlas.</summary>
+    internal void UseSprites(SpriteTextures sprites) => overlay.UseSprites(sprites);
+
     private void DrawFrame(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer? drawWorld)
     {
         text.OnWindowHeight(camera.Height);
@@ -89,15 +95,14 @@ public sealed class Renderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Clock?.Passed(PassClock.Pass.World);
-        overlay.DrawWorldText(list, camera);
-        overlay.DrawUi(list, camera.Height);
-        Rlgl.DrawRenderBatchActive();
+        overlay.Draw(list, camera);
         Clock?.Passed(PassClock.Pass.Overlay);
     }
 
     /// <summary>Frees the GPU resources.</summary>
     public void Dispose()
     {
+        overlay.Dispose();
         world.Dispose();
         text.Dispose();
     }
