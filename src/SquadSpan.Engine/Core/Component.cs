@@ -79,9 +79,41 @@ public abstract class Component : EngineObject
 
     protected virtual void OnCollisionEnter(Physics.Collider other) { }
 
-    internal void InvokeTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerEnter(Physics.Collider other)
+    {
+        if (Node.Runtime.Probe is not { } probe)
+        {
+            OnTriggerEnter(other);
+            return;
+        }
+        probe.Enter(ProbeWork.Contact, this);
+        try
+        {
+            OnTriggerEnter(other);
+        }
+        finally
+        {
+            probe.Exit();
+        }
+    }
 
-    internal void InvokeCollisionEnter(Physics.Collider other) => OnCollisionEnter(other);
+    internal void InvokeCollisionEnter(Physics.Collider other)
+    {
+        if (Node.Runtime.Probe is not { } probe)
+        {
+            OnCollisionEnter(other);
+            return;
+        }
+        probe.Enter(ProbeWork.Contact, this);
+        try
+        {
+            OnCollisionEnter(other);
+        }
+        finally
+        {
+            probe.Exit();
+        }
+    }
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 

@@ -7,11 +7,13 @@ namespace SquadSpan.Engine;
 /// </summary>
 internal sealed class Lifecycle(Runtime runtime)
 {
-    private readonly List<Component?> updaters = [];
+    // Sized for a crowd: a x5 gate enables some 3,500 components in one call, which would regrow these mid-level.
+    private const int CrowdComponents = 8192;
+    private readonly List<Component?> updaters = new(CrowdComponents / 2);
     private readonly List<Component?> fixedUpdaters = [];
-    private readonly List<Component> pendingStart = [];
+    private readonly List<Component> pendingStart = new(CrowdComponents);
     private readonly List<Component> batch = [];
-    private readonly List<Component> startBuffer = [];
+    private readonly List<Component> startBuffer = new(CrowdComponents);
     private readonly List<Component> walk = [];
     private readonly Stack<List<Component>> spareLists = new();
     private static readonly Comparison<Component> ByCreation = CompareCreation;
@@ -96,7 +98,8 @@ internal sealed class Lifecycle(Runtime runtime)
         if (info.HasUpdate) { c.UpdateSlot = updaters.Count; updaters.Add(c); }
         if (info.HasFixedUpdate) { c.FixedSlot = fixedUpdaters.Count; fixedUpdaters.Add(c); }
         if (!c.Started) pendingStart.Add(c);
-        c.OnEnable();
+        if (runtime.Probe is { } probe) Probed(probe, ProbeWork.Enable, c);
+        else c.OnEnable();
     }
 
     public void Disable(Component c)
@@ -114,35 +117,41 @@ internal sealed class Lifecycle(Runtime runtime)
         if (pendingStart.Count == 0) return;
         startBuffer.AddRange(pendingStart);
         pendingStart.Clear();
+        var probe = runtime.Probe;
         foreach (var c in startBuffer)
         {
             if (c.Started || !c.Registered || c.IsDestroyed) continue;
             c.Started = true;
-            c.Start();
+            if (probe is null) c.Start();
+            else Probed(probe, ProbeWork.Start, c);
         }
         startBuffer.Clear();
     }
 
     public void RunUpdates()
     {
+        var probe = runtime.Probe;
         int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
             var c = updaters[i];
             if (c is null || c.IsDestroyed || !c.Started) continue;
-            c.Update();
+            if (probe is null) c.Update();
+            else Probed(probe, ProbeWork.Update, c);
         }
         if (compactUpdaters) Compact(updaters, fixedList: false);
     }
 
     public void RunFixedUpdates()
     {
+        var probe = runtime.Probe;
         int count = fixedUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
             var c = fixedUpdaters[i];
             if (c is null || c.IsDestroyed || !c.Started) continue;
-            c.FixedUpdate();
+            if (probe is null) c.FixedUpdate();
+            else Probed(probe, ProbeWork.FixedUpdate, c);
         }
         if (compactFixed) Compact(fixedUpdaters, fixedList: true);
     }
@@ -153,9 +162,30 @@ internal sealed class Lifecycle(Runtime runtime)
         if (!c.Awoken)
         {
             c.Awoken = true;
-            c.Awake();
+            if (runtime.Probe is { } probe) Probed(probe, ProbeWork.Awake, c);
+            else c.Awake();
         }
         if (c.Enabled && !c.IsDestroyed && c.Node.ActiveInHierarchy) Enable(c);
+    }
+
+    private static void Probed(AllocationProbe probe, ProbeWork work, Component c)
+    {
+        probe.Enter(work, c);
+        try
+        {
+            switch (work)
+            {
+                case ProbeWork.Awake: c.Awake(); break;
+                case ProbeWork.Enable: c.OnEnable(); break;
+                case ProbeWork.Start: c.Start(); break;
+                case ProbeWork.FixedUpdate: c.FixedUpdate(); break;
+                default: c.Update(); break;
+            }
+        }
+        finally
+        {
+            probe.Exit();
+        }
     }
 
     private void Compact(List<Component?> list, bool fixedList)

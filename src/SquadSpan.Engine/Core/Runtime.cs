@@ -11,10 +11,12 @@ public sealed partial class Runtime
 {
     private readonly List<SceneNode> roots = [];
     // Game seconds still to wait, and the frame the wait began in (it counts from the next frame).
-    private readonly List<(EngineObject Target, double Remaining, int Frame)> timedDestroys = [];
-    private readonly List<EngineObject> pendingDestroys = [];
-    private readonly List<EngineObject> destroyBuffer = [];
+    // Room for a fight's worth of knocked-out soldiers waiting to go, so they grow no list in play.
+    private readonly List<(EngineObject Target, double Remaining, int Frame)> timedDestroys = new(512);
+    private readonly List<EngineObject> pendingDestroys = new(256);
+    private readonly List<EngineObject> destroyBuffer = new(256);
     private float fixedAccumulator;
+    private AllocationProbe? probe;
 
     public Runtime(string? persistentDataPath = null)
     {
@@ -50,8 +52,33 @@ public sealed partial class Runtime
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>When set, splits each frame's allocations by the call that made them (benchmarks).</summary>
+    public AllocationProbe? Probe
+    {
+        get => probe;
+        set => Routines.Probe = probe = value;
+    }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
+    {
+        if (probe is null)
+        {
+            StepFrame(realDelta);
+            return;
+        }
+        probe.Enter(ProbeWork.Frame, null);
+        try
+        {
+            StepFrame(realDelta);
+        }
+        finally
+        {
+            probe.Exit();
+        }
+    }
+
+    private void StepFrame(float realDelta)
     {
         // 0. Paused: no time passes, game or real, and no component, routine, tween or physics step runs.
         //    The pointer reaches the user interface only; a scene load that it asks for still happens.
@@ -83,7 +110,7 @@ public sealed partial class Runtime
             fixedAccumulator -= step;
             Time.EnterFixedStep();
             Lifecycle.RunFixedUpdates();
-            Physics.Step(step); // contact calls are made from inside the physics step
+            StepPhysics(step); // contact calls are made from inside the physics step
             Routines.RunFixedStep();
             Time.ExitFixedStep();
             Lifecycle.RunStarts();
@@ -107,6 +134,24 @@ public sealed partial class Runtime
         FlushDestroys();
         Scenes.SettleAfterLoad();
         Scenes.ProcessPending();
+    }
+
+    private void StepPhysics(float step)
+    {
+        if (probe is null)
+        {
+            Physics.Step(step);
+            return;
+        }
+        probe.Enter(ProbeWork.Physics, null);
+        try
+        {
+            Physics.Step(step);
+        }
+        finally
+        {
+            probe.Exit();
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>

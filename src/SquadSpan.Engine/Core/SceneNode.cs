@@ -51,6 +51,9 @@ public sealed partial class SceneNode : EngineObject
 
     public SceneNode GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so adding them later grows no list.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool active)

@@ -27,6 +27,9 @@ public abstract class Collider : Component
     /// <summary>The shape in the simulation (on the owner's body or on its own static body).</summary>
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>A shape made ahead, or kept from the last stay in the simulation, for the next entry.</summary>
+    internal ColliderShape? Kept { get; set; }
+
     /// <summary>The static body that carries the shape when no rigid body owns it.</summary>
     internal RigidBody? StaticBody { get; set; }
 

@@ -3,10 +3,10 @@ using Jitter2.LinearMath;
 
 namespace SquadSpan.Engine.Physics;
 
-/// <summary>A collider's shape placed in its body's frame; remembers the collider it belongs to.</summary>
+/// <summary>A collider's shape placed in its body's frame; remembers the collider it belongs to (pooled shapes change hands).</summary>
 internal sealed class ColliderShape(RigidBodyShape inner, Collider owner) : TransformedShape(inner, JVector.Zero)
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; set; } = owner;
 
     public RigidBodyShape Inner { get; } = inner;
 }

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
             // The regular solver orders contacts by where they sit in memory: the same seed would not replay the same game.
             SolveMode = SolveMode.Deterministic,
         };
+        freshDamping = world.NullBody.Damping;
         var treeFilter = world.DynamicTree.Filter;
         world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && PairFilter.MayEverTouch(a, b);
         queryPre = QueryPre;
@@ -102,11 +103,14 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
-        if (!c.InWorld) return;
-        DetachShape(c);
-        c.InWorld = false;
-        colliders.Remove(c);
-        PurgeContacts(c);
+        if (c.InWorld)
+        {
+            DetachShape(c);
+            c.InWorld = false;
+            colliders.Remove(c);
+            PurgeContacts(c);
+        }
+        if (c.IsDestroyed) PoolKeptShape(c);
     }
 
     internal void AddBody(Rigidbody rb)
@@ -114,8 +118,11 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not null) return;
         rb.World = this;
         rb.Id = ++nextBodyId;
-        var body = world.CreateRigidBody();
+        var body = rb.Kept ?? TakeBody();
+        rb.Kept = null;
         body.Tag = rb;
+        // A body back from an earlier stay gets its drag again: the simulated body is not the one it had.
+        rb.SeenDrag = rb.SeenAngularDrag = -1f;
         rb.Body = body;
         rb.CenterOfMass = Vec3.Zero;
         rb.ApplyMotionType(body);
@@ -145,19 +152,29 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(Rigidbody rb)
     {
-        if (rb.Body is not { } body) return;
+        if (rb.Body is not { } body)
+        {
+            // Destroyed before it ever entered: what was made ahead for it goes to others.
+            if (rb.IsDestroyed && rb.Kept is { } kept)
+            {
+                rb.Kept = null;
+                spareBodies.Push(kept);
+            }
+            return;
+        }
         RemoveJointsOf(rb);
         rb.Remember(body);
+        WakeTouching(body);
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.Colliders[i];
+            if (c.Shape is { } shape) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             ForgetShape(c);
             PurgeContacts(c);
             RequestReattach(c);
         }
         rb.Colliders.Clear();
-        WakeTouching(body);
-        world.Remove(body);
+        ReleaseBody(body);
         rb.Body = null;
         bodies.Remove(rb);
         MarkJointsDirty();
@@ -229,7 +246,7 @@ public sealed partial class PhysicsWorld
     private void AttachShape(Collider c, Rigidbody? owner)
     {
         var scale = c.Node.LossyScale;
-        var shape = new ColliderShape(c.CreateInnerShape(scale), c);
+        var shape = TakeShape(c, scale);
         c.SeenScale = scale;
         c.SeenTrigger = c.isTrigger;
         c.SeenCenter = c.center;
@@ -238,12 +255,11 @@ public sealed partial class PhysicsWorld
         c.Owner = owner;
         if (owner is null)
         {
-            var sb = world.CreateRigidBody();
+            // Static (as pooled bodies are) before the shape goes in: the tree judges the shape's pairs as it enters.
+            var sb = TakeBody();
             sb.Tag = c;
             ComputeRelative(c, c.Node);
             PlaceShape(c, Vec3.Zero);
-            // Static before the shape goes in: the tree judges the shape's pairs as it enters.
-            sb.MotionType = MotionType.Static;
             sb.Orientation = Jx.J(c.Node.Rotation);
             sb.Position = Jx.J(c.Node.Position);
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -268,7 +284,8 @@ public sealed partial class PhysicsWorld
         if (c.StaticBody is { } sb)
         {
             WakeTouching(sb);
-            world.Remove(sb);
+            sb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            ReleaseBody(sb);
         }
         else if (c.Owner is { Body: { } body } owner)
         {
@@ -287,6 +304,7 @@ public sealed partial class PhysicsWorld
         {
             byShapeId.Remove(shape.ShapeId);
             triggers.Remove(c);
+            KeepShape(c, shape);
         }
         c.Shape = null;
         c.StaticBody = null;

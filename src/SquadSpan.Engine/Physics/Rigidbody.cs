@@ -93,7 +93,11 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World { get; set; }
 
-    internal List<Collider> Colliders { get; } = [];
+    /// <summary>A simulated body made ahead for this one's first entry (static and shapeless until then).</summary>
+    internal RigidBody? Kept { get; set; }
+
+    // Room for one from the start: made with the copy, not as it enters mid-level.
+    internal List<Collider> Colliders { get; } = new(1);
 
     internal bool MassDirty { get; set; }
 

@@ -8,9 +8,11 @@ namespace SquadSpan.Engine.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
-    private readonly List<IAnimatorPose> poses = [];
+    // Sized when the animator is made (a soldier's are copied while the level is set up), so its first
+    // frames in play, when a gate shows it, grow nothing.
+    private readonly Dictionary<string, float> floats = new(4, StringComparer.Ordinal);
+    private readonly HashSet<string> triggers = new(4, StringComparer.Ordinal);
+    private readonly List<IAnimatorPose> poses = new(4);
     private bool posesFound;
 
     /// <summary>Playback speed: multiplies the game time given to the poses.</summary>

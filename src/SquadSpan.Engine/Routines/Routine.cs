@@ -5,15 +5,21 @@ namespace SquadSpan.Engine;
 /// <summary>A running routine: an iterator resumed by the loop until it ends, is stopped or its owner goes.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The innermost iterator running, and those it is nested in (made only when a routine nests one).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        Body = body;
+        top = body;
     }
 
     public Component Owner { get; }
+
+    /// <summary>The routine as started (what an allocation probe names).</summary>
+    internal IEnumerator Body { get; }
 
     public bool IsRunning => State != RoutineState.Done;
 
@@ -38,15 +44,14 @@ public sealed class Routine
         FixedStamp = clock.FixedStepCount;
         while (State != RoutineState.Done)
         {
-            if (stack.Count == 0)
+            if (top is null)
             {
                 State = RoutineState.Done;
                 return;
             }
-            var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop();
+                top = outer is { Count: > 0 } ? outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -55,7 +60,8 @@ public sealed class Routine
                     State = RoutineState.Frame;
                     return;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (outer ??= new Stack<IEnumerator>(4)).Push(top);
+                    top = nested;
                     continue;
                 case Wait.ForSeconds s:
                     State = s.Real ? RoutineState.RealSeconds : RoutineState.Seconds;

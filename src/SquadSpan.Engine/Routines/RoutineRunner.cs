@@ -5,9 +5,12 @@ namespace SquadSpan.Engine;
 /// <summary>Resumes routines at their waits. Starting or stopping routines from inside a routine is safe.</summary>
 internal sealed class RoutineRunner(Clock clock)
 {
-    private readonly List<Routine> routines = [];
+    // Every member falling out of a squad runs a routine of its own.
+    private readonly List<Routine> routines = new(512);
 
     public int Count => routines.Count;
+
+    internal AllocationProbe? Probe { get; set; }
 
     public Routine Start(Component owner, IEnumerator body)
     {
@@ -20,7 +23,7 @@ internal sealed class RoutineRunner(Clock clock)
         }
         routines.Add(routine);
         // Runs at once up to its first wait.
-        routine.Advance(clock);
+        Advance(routine);
         return routine;
     }
 
@@ -45,9 +48,27 @@ internal sealed class RoutineRunner(Clock clock)
             var r = routines[i];
             if (r.State == RoutineState.Done) continue;
             if (r.Owner.IsDestroyed) { r.Stop(); continue; }
-            if (Due(r, phase)) r.Advance(clock);
+            if (Due(r, phase)) Advance(r);
         }
         routines.RemoveAll(static r => r.State == RoutineState.Done);
+    }
+
+    private void Advance(Routine r)
+    {
+        if (Probe is not { } probe)
+        {
+            r.Advance(clock);
+            return;
+        }
+        probe.Enter(ProbeWork.Routine, r.Body);
+        try
+        {
+            r.Advance(clock);
+        }
+        finally
+        {
+            probe.Exit();
+        }
     }
 
     private bool Due(Routine r, RoutinePhase phase) => phase switch

@@ -3,9 +3,9 @@ namespace SquadSpan.Engine;
 /// <summary>A tween of a node's pose; the node is its target. Start values are read when it first plays.</summary>
 internal sealed class NodeTween : Tween
 {
-    private readonly SceneNode node;
-    private readonly NodeProperty property;
-    private readonly Vec3 endVector;
+    private SceneNode node;
+    private NodeProperty property;
+    private Vec3 endVector;
     private Quat endRotation;
     private Vec3 startVector;
     private Quat startRotation;
@@ -20,6 +20,37 @@ internal sealed class NodeTween : Tween
         this.endVector = endVector;
         this.endRotation = endRotation;
         AssignTarget(node);
+    }
+
+    /// <summary>A tween made ahead, to be played by <see cref="Reuse"/>.</summary>
+    internal NodeTween(TweenService service)
+        : base(service, 0f)
+    {
+        node = null!;
+        Reusable = true;
+    }
+
+    /// <summary>Made by the service for a call that returns no tween, so it can be played again once it ends.</summary>
+    internal bool Reusable { get; init; }
+
+    /// <summary>As a new tween of <paramref name="newNode"/>, nothing kept of the last run.</summary>
+    internal void Reuse(SceneNode newNode, NodeProperty newProperty, Vec3 newEnd, Quat newEndRotation, float duration)
+    {
+        ResetForReuse(duration);
+        node = newNode;
+        property = newProperty;
+        endVector = newEnd;
+        endRotation = newEndRotation;
+        startVector = eulerChange = Vec3.Zero;
+        startRotation = Quat.Identity;
+        AssignTarget(newNode);
+    }
+
+    /// <summary>Lets go of the node while the tween waits to be played again.</summary>
+    internal void Release()
+    {
+        node = null!;
+        AssignTarget(null);
     }
 
     internal override void Startup()

@@ -29,6 +29,30 @@ public abstract partial class Tween
     private bool completeRequested;
     private int busy;
 
+    /// <summary>
+    /// Back to the state of a tween just made, for the service to play it again: every setting, callback,
+    /// target and clock of its last run is dropped.
+    /// </summary>
+    private protected void ResetForReuse(float newDuration)
+    {
+        duration = newDuration > 0f ? newDuration : 0f;
+        delay = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ease = Ease.OutQuad;
+        overshoot = Easing.DefaultOvershoot;
+        period = 0f;
+        snapping = false;
+        realTime = false;
+        target = null;
+        onStart = onUpdate = onStepComplete = onComplete = null;
+        delayElapsed = position = wrapped = 0f;
+        completedCycles = 0;
+        started = rendered = killed = paused = targetGone = completeRequested = false;
+        busy = 0;
+        Parent = null;
+    }
+
     /// <summary>Seconds of all cycles; infinite for endless loops.</summary>
     internal float Total => duration <= 0f ? 0f : loops < 0 ? float.PositiveInfinity : duration * loops;
 

@@ -7,8 +7,11 @@ namespace SquadSpan.Engine;
 /// </summary>
 public sealed partial class TweenService
 {
-    private readonly List<Tween> active = new(256);
-    private readonly List<Tween> pending = new(64);
+    // A x5 gate pulses a few hundred members in one frame.
+    private readonly List<Tween> active = new(1024);
+    private readonly List<Tween> pending = new(256);
+    // Ended tweens of calls that returned none (no one can still hold them), waiting to be played again.
+    private readonly Stack<NodeTween> reusable = new(512);
     private bool updating;
 
     internal TweenService(Runtime runtime) => Runtime = runtime;
@@ -64,6 +67,8 @@ public sealed partial class TweenService
                     t.MarkTargetGone();
                     continue;
                 }
+                var probe = Runtime.Probe;
+                probe?.Enter(ProbeWork.Tween, t);
                 try
                 {
                     t.Advance(dt);
@@ -77,6 +82,10 @@ public sealed partial class TweenService
                 {
                     t.MarkKilled();
                     throw;
+                }
+                finally
+                {
+                    probe?.Exit();
                 }
             }
         }
@@ -93,7 +102,11 @@ public sealed partial class TweenService
         for (int r = 0; r < active.Count; r++)
         {
             var t = active[r];
-            if (t.Killed || t.Parent is not null) continue;
+            if (t.Killed || t.Parent is not null)
+            {
+                Ended(t);
+                continue;
+            }
             active[w++] = t;
         }
         active.RemoveRange(w, active.Count - w);
@@ -101,8 +114,16 @@ public sealed partial class TweenService
         {
             var t = pending[i];
             if (!t.Killed && t.Parent is null) active.Add(t);
+            else Ended(t);
         }
         pending.Clear();
+    }
+
+    private void Ended(Tween t)
+    {
+        if (t is not NodeTween { Reusable: true } node) return;
+        node.Release();
+        reusable.Push(node);
     }
 
     private static int KillIn(List<Tween> list, object? target, bool complete)

@@ -94,6 +94,8 @@ public sealed partial class Enemy : Component
             soldier.explosionFx?.Reserve();
             readySoldiers.Push(soldier);
         }
+        // The squad's simulated bodies and shapes too (its own and its soldiers'), made now rather than as it appears.
+        Runtime.Physics.Reserve(Node);
     }
 
     public void GenerateEnemies()

@@ -38,6 +38,9 @@ public sealed class Block : Component
     /// <summary>Arrows on a sliding block's deck that point the way it moves; turned at each end of its sweep.</summary>
     public SceneNode[] slideArrows = [];
     private Action? turned;
+    private SpriteRenderer? fadedSprite;
+    private Func<Rgba>? markColor;
+    private Action<Rgba>? setMarkColor;
     private Enemy? readyLeader;
 
     /// <summary>How far a sliding block travels along its right before it turns back.</summary>
@@ -175,8 +178,15 @@ public sealed class Block : Component
         var sprite = landingSprite;
         // Unseen until a plank lands, so it never reads as a mark to aim at.
         sprite.color = sprite.color.WithAlpha(LandingMarkAlpha);
-        Runtime.Tweens.Scale(sprite.Node, 2f, 0.5f);
-        Runtime.Tweens.To(() => sprite.color, c => sprite.color = c, sprite.color.WithAlpha(0f), 0.4f, sprite)
+        Runtime.Tweens.ScaleAndForget(sprite.Node, 2f, 0.5f, 1, LoopType.Restart, Ease.OutQuad);
+        // The fade's getter and setter are made once for the mark, not at every landing.
+        if (!ReferenceEquals(fadedSprite, sprite))
+        {
+            fadedSprite = sprite;
+            markColor = () => sprite.color;
+            setMarkColor = c => sprite.color = c;
+        }
+        Runtime.Tweens.To(markColor!, setMarkColor!, sprite.color.WithAlpha(0f), 0.4f, sprite)
             .SetDelay(0.1f);
     }
 }

@@ -54,6 +54,7 @@ public sealed partial class Character : Component
     public SceneNode? formationTarget { get; private set; }
 
     private Limb[] limbs = [];
+    private bool prepared;
     [SceneField] internal int walkLayer;
     [SceneField] internal MeshRenderer skin = null!;
     private int alternate = 1;
@@ -98,9 +99,20 @@ public sealed partial class Character : Component
         fallType = FallType.NONE;
         animator.SetFloat(Blend, 0f);
         rb = GetComponent<Rigidbody>();
-
+        if (prepared) return;
         rbs = Ragdoll.Hold(Node);
         limbs = Ragdoll.Limbs(Node, Ignore);
+    }
+
+    /// <summary>
+    /// For a copy waiting on the shelf: its ragdoll held and its limbs heard now, so that <see cref="Init"/>
+    /// in a gate's frame finds them ready. Nothing touches them while it waits.
+    /// </summary>
+    internal void Prepare()
+    {
+        rbs = Ragdoll.Hold(Node, waiting: true);
+        limbs = Ragdoll.Limbs(Node, Ignore, waiting: true);
+        prepared = true;
     }
 
     public void SetFallType(FallType fallType) => this.fallType = fallType;

@@ -105,7 +105,8 @@ public sealed partial class Player
         {
             var member = agents[i];
             if (!member.IsAlive() || member.killed) continue;
-            Runtime.Tweens.Scale(member.Node, 2f, 0.15f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Flash);
+            // Played again from those of earlier gates: a x5 gate pulses two hundred members at once.
+            Runtime.Tweens.ScaleAndForget(member.Node, 2f, 0.15f, 2, LoopType.Yoyo, Ease.Flash);
         }
         lastEnteredGate = gate;
         UpdateCount();
@@ -207,13 +208,10 @@ public sealed partial class Player
             // overlapping there would flood the physics with contacts for one frame.
             var copy = TakeMember(squadFormation.PlaceOf(place++), facing);
             copy.SetActive(true); // templates are kept inactive
-            copy.Name = "character_" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            copy.Name = NameOf(playerId);
             playerId++;
             var member = copy.GetComponent<Character>()!;
             member.Init(true);
-            member.onReachedBlockEvent.Add(reachedBlock ??= OnReachedBlock);
-            member.onKilledEvent.Add(killed ??= OnKilled);
-            member.onEnemyHitEvent.Add(enemyHit ??= OnEnemyHit);
             member.main = leader;
             copy.Rotation = facing;
             squadFormation.Add(copy);

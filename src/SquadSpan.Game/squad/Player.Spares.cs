@@ -11,6 +11,8 @@ public sealed partial class Player
     private readonly Stack<SceneNode> spares = new();
     private readonly Queue<SceneNode> spareGates = new();
     private SceneNode? shelf;
+    private string[] memberNames = [];
+    private int firstNamed;
 
     internal int SpareCount => spares.Count;
 
@@ -21,6 +23,14 @@ public sealed partial class Player
         if (characterObj is null || agentsRoot is null) return;
         var blocks = GameManager.Instance is null ? [] : GameManager.Blocks;
         TopUpSpares(Math.Max(SpareMembers, GateDemand(blocks, Math.Max(agents.Count, maxCapacity))));
+        // Room and names for every member the shelf holds, so a gate's frame grows no list and builds no text.
+        int most = agents.Count + spares.Count;
+        agents.EnsureCapacity(most);
+        squadFormation.Node.ReserveChildren(most);
+        agentsRoot.ReserveChildren(agentsRoot.ChildCount + spares.Count);
+        NameAhead(spares.Count);
+        // A gate pulses the whole squad at once.
+        Runtime.Tweens.ReserveScaleAndForget(most);
         // One gate at most per landing, and none on the first block.
         if (gateObj is null) return;
         for (int i = 1; i < blocks.Length; i++)
@@ -31,6 +41,32 @@ public sealed partial class Player
             spareGates.Enqueue(gate);
         }
     }
+
+    // The squad hears a gate-made member from the start; a spare's listeners are added while it waits,
+    // so taking it adds none.
+    private void Listen(SceneNode copy)
+    {
+        if (copy.GetComponent<Character>() is not { } member) return;
+        member.onReachedBlockEvent.Add(reachedBlock ??= OnReachedBlock);
+        member.onKilledEvent.Add(killed ??= OnKilled);
+        member.onEnemyHitEvent.Add(enemyHit ??= OnEnemyHit);
+    }
+
+    private void NameAhead(int count)
+    {
+        firstNamed = playerId;
+        memberNames = new string[count];
+        for (int i = 0; i < count; i++) memberNames[i] = MemberName(firstNamed + i);
+    }
+
+    /// <summary>The name of the gate-made member numbered <paramref name="id"/>: made ahead when it could be.</summary>
+    private string NameOf(int id)
+    {
+        int k = id - firstNamed;
+        return k >= 0 && k < memberNames.Length ? memberNames[k] : MemberName(id);
+    }
+
+    internal static string MemberName(int id) => "character_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Copies members onto the shelf until <paramref name="count"/> wait there.</summary>
     internal void TopUpSpares(int count)
@@ -43,8 +79,12 @@ public sealed partial class Player
         while (spares.Count < count)
         {
             var spare = Runtime.Instantiate(characterObj.Node, shelf);
-            // Its burst when it falls in a fight: the array is made now, not then.
+            // Its burst when it falls in a fight, its ragdoll and limbs: made now, not then.
             spare.GetComponent<Character>()?.explosionFx?.Reserve();
+            spare.GetComponent<Character>()?.Prepare();
+            // And its simulated bodies and shapes, which it would otherwise make as it enters.
+            Runtime.Physics.Reserve(spare);
+            Listen(spare);
             spares.Push(spare);
         }
     }
@@ -80,7 +120,11 @@ public sealed partial class Player
     private SceneNode TakeMember(Vec3 position, Quat rotation)
     {
         if (!spares.TryPop(out var member) || member.IsDestroyed)
-            return Runtime.Instantiate(characterObj.Node, position, rotation, agentsRoot);
+        {
+            var made = Runtime.Instantiate(characterObj.Node, position, rotation, agentsRoot);
+            Listen(made);
+            return made;
+        }
         member.SetPositionAndRotation(position, rotation);
         member.SetParent(agentsRoot, worldPositionStays: true);
         return member;

@@ -32,6 +32,49 @@ public sealed class PoissonDiscSampler
         grid = new Vec2[(int)MathF.Ceiling(width / cellSize), (int)MathF.Ceiling(height / cellSize)];
     }
 
+    /// <summary>True when this sampler draws the rectangle and spacing asked for from <paramref name="source"/>.</summary>
+    public bool Draws(float width, float height, float radius, RandomSource source) =>
+        ReferenceEquals(random, source) && rect.width == width && rect.height == height && radius2 == radius * radius;
+
+    /// <summary>
+    /// Puts a new run's samples into <paramref name="into"/> (emptied first) in the order
+    /// <see cref="Samples"/> yields them, with the same draws; the sampler's own memory is used again.
+    /// </summary>
+    public void Fill(List<Vec2> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Array.Clear(grid);
+        activeSamples.Clear();
+        float u = random.Value;
+        float v = random.Value;
+        into.Add(AddSample(new Vec2(u * rect.width, v * rect.height)));
+
+        while (activeSamples.Count > 0)
+        {
+            int i = random.Range(0, activeSamples.Count);
+            var sample = activeSamples[i];
+            bool found = false;
+            for (int j = 0; j < k; j++)
+            {
+                float angle = random.Value * MathF.Tau;
+                float r = MathF.Sqrt(radius2 + random.Value * 3f * radius2);
+                var candidate = sample + r * new Vec2(MathF.Cos(angle), MathF.Sin(angle));
+                if (Inside(candidate) && IsFarEnough(candidate))
+                {
+                    found = true;
+                    into.Add(AddSample(candidate));
+                    break;
+                }
+            }
+            if (!found)
+            {
+                activeSamples[i] = activeSamples[^1];
+                activeSamples.RemoveAt(activeSamples.Count - 1);
+            }
+        }
+    }
+
     /// <summary>Yields the samples one by one as they are found.</summary>
     public IEnumerable<Vec2> Samples()
     {

@@ -12,12 +12,16 @@ internal static class Ragdoll
     /// The bodies under the soldier's first child, made kinematic with their colliders off and taken out of
     /// the simulation: shapeless, they only followed their nodes, at a cost every step for every soldier.
     /// </summary>
-    public static Rigidbody[] Hold(SceneNode soldier)
+    /// <remarks>
+    /// A soldier waiting inactive on a shelf (<paramref name="waiting"/>) gets the bodies it will have once
+    /// shown: those under nodes of its own that are active.
+    /// </remarks>
+    public static Rigidbody[] Hold(SceneNode soldier, bool waiting = false)
     {
         if (soldier.ChildCount == 0) return [];
         var found = foundBodies ??= new(16);
         found.Clear();
-        soldier.GetChild(0).GetComponentsInChildren(found);
+        Gather(soldier.GetChild(0), soldier, found, waiting);
         foreach (var body in found)
         {
             body.isKinematic = true;
@@ -30,15 +34,38 @@ internal static class Ragdoll
     }
 
     /// <summary>Every limb relay on the soldier and its active descendants, each given <paramref name="onGround"/>.</summary>
-    public static Limb[] Limbs(SceneNode soldier, Action onGround)
+    public static Limb[] Limbs(SceneNode soldier, Action onGround, bool waiting = false)
     {
         var found = foundLimbs ??= new(16);
         found.Clear();
-        soldier.GetComponentsInChildren(found);
+        Gather(soldier, soldier, found, waiting);
         var limbs = found.ToArray();
         found.Clear();
         foreach (var limb in limbs) limb.onGroundCollision.Add(onGround);
         return limbs;
+    }
+
+    private static void Gather<T>(SceneNode from, SceneNode soldier, List<T> found, bool waiting)
+        where T : Component
+    {
+        if (!waiting)
+        {
+            from.GetComponentsInChildren(found);
+            return;
+        }
+        from.GetComponentsInChildren(found, includeInactive: true);
+        int kept = 0;
+        for (int i = 0; i < found.Count; i++)
+            if (ShownWith(found[i].Node, soldier)) found[kept++] = found[i];
+        found.RemoveRange(kept, found.Count - kept);
+    }
+
+    /// <summary>Active once <paramref name="soldier"/> is: every node from it down to <paramref name="node"/> is active itself.</summary>
+    private static bool ShownWith(SceneNode node, SceneNode soldier)
+    {
+        for (var n = node; n is not null && n != soldier; n = n.Parent)
+            if (!n.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>Puts a held body back in the simulation, where its node stands, falling freely.</summary>

@@ -19,7 +19,11 @@ public sealed class SquadFormation : Component
     [SceneField] internal float angleFactor;
     [SceneField] internal float poisonRadius;
     public Mode mode = Mode.POISON;
-    private List<Vec3> poisonPositions = [];
+    // About what the scatter finds at the squads' spacing, so filling it grows nothing.
+    private const int PlacesAhead = 128;
+    [ThreadStatic] private static PoissonDiscSampler? sampler;
+    [ThreadStatic] private static List<Vec2>? samples;
+    private readonly List<Vec3> poisonPositions = new(PlacesAhead);
     public bool pause;
     private int shownCount = -1;
 
@@ -30,10 +34,16 @@ public sealed class SquadFormation : Component
     {
         // A formation that only spirals has no scatter radius; it needs no places.
         if (poisonRadius <= 0f) return;
-        var found = new List<Vec3>();
-        foreach (var s in new PoissonDiscSampler(ScatterWidth, ScatterDepth, poisonRadius, Runtime.Random).Samples())
-            found.Add(new Vec3(s.X - ScatterWidth / 2f, 0f, s.Y - ScatterDepth));
-        poisonPositions = SortFrontFirst(found);
+        // An enemy squad's formation wakes when its block rises, in play: the sampler and its lists are
+        // used again from one formation to the next, and the places go into the list made with it.
+        if (sampler is null || !sampler.Draws(ScatterWidth, ScatterDepth, poisonRadius, Runtime.Random))
+            sampler = new PoissonDiscSampler(ScatterWidth, ScatterDepth, poisonRadius, Runtime.Random);
+        var found = samples ??= new List<Vec2>(PlacesAhead);
+        sampler.Fill(found);
+        poisonPositions.Clear();
+        poisonPositions.EnsureCapacity(found.Count);
+        foreach (var s in found) poisonPositions.Add(new Vec3(s.X - ScatterWidth / 2f, 0f, s.Y - ScatterDepth));
+        SortFrontFirst(poisonPositions);
     }
 
     protected override void Update()
@@ -83,18 +93,19 @@ public sealed class SquadFormation : Component
         for (int i = 0; i < placed; i++) Node.GetChild(i).LocalPosition = poisonPositions[i];
     }
 
-    // Stable: places with equal depth keep the order in which they were found.
-    private static List<Vec3> SortFrontFirst(List<Vec3> points)
+    // Stable, in place: places with equal depth keep the order in which they were found.
+    private static void SortFrontFirst(List<Vec3> points)
     {
-        var order = new int[points.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) =>
+        for (int i = 1; i < points.Count; i++)
         {
-            int byZ = points[b].Z.CompareTo(points[a].Z);
-            return byZ != 0 ? byZ : a.CompareTo(b);
-        });
-        var sorted = new List<Vec3>(order.Length);
-        foreach (int i in order) sorted.Add(points[i]);
-        return sorted;
+            var p = points[i];
+            int at = i;
+            while (at > 0 && points[at - 1].Z.CompareTo(p.Z) < 0)
+            {
+                points[at] = points[at - 1];
+                at--;
+            }
+            points[at] = p;
+        }
     }
 }

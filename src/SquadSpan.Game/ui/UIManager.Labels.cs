@@ -27,6 +27,8 @@ public sealed partial class UIManager
     public void RefreshCoins(float coins) =>
         coinsTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}", NumberText.Coins(coins));
 
+    private readonly Dictionary<Slider, (Func<float> Get, Action<float> Set)> barTweens = new(2);
+
     public void UpdateProgress(float value) => TweenSlider(slider, value);
 
     public void EnableProgress(bool enable) => slider.Node.SetActive(enable);
@@ -189,8 +191,16 @@ public sealed partial class UIManager
         tapTapSlider.GetComponent<TapTapSlider>()?.UpdateColor(progress);
     }
 
-    private void TweenSlider(Slider bar, float to) =>
-        Runtime.Tweens.To(() => bar.value, v => bar.value = v, to, BarTweenSeconds, bar);
+    private void TweenSlider(Slider bar, float to)
+    {
+        // A getter and a setter made once a bar, not at every arrival or tap.
+        if (!barTweens.TryGetValue(bar, out var access))
+        {
+            access = (() => bar.value, v => bar.value = v);
+            barTweens[bar] = access;
+        }
+        Runtime.Tweens.To(access.Get, access.Set, to, BarTweenSeconds, bar);
+    }
 
     private Tween FadeText(UIText label, float alpha, float seconds) =>
         Runtime.Tweens.To(() => label.color.A, a => label.color = label.color.WithAlpha(a), alpha, seconds, label);

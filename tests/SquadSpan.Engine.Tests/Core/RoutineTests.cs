@@ -140,6 +140,36 @@ public class RoutineTests
         Assert.Equal(["start 1", "frame 2", "fixed 3 True", "end 3", "flag 6"], log);
     }
 
+    // Two levels deep, each with its own waits: the outer ones go on where they left off, in order.
+    [Fact]
+    public void Routines_nested_two_deep_resume_their_callers_in_order()
+    {
+        var (rt, host) = Setup();
+        var log = new List<string>();
+        host.StartRoutine(Outer());
+        IEnumerator Outer()
+        {
+            log.Add("outer");
+            yield return Middle();
+            log.Add("outer again " + rt.Time.FrameCount);
+        }
+        IEnumerator Middle()
+        {
+            yield return Inner();
+            log.Add("middle " + rt.Time.FrameCount);
+            yield return Wait.Seconds(2f / 60f);
+            log.Add("middle waited " + rt.Time.FrameCount);
+        }
+        IEnumerator Inner()
+        {
+            yield return null;
+            log.Add("inner " + rt.Time.FrameCount);
+        }
+
+        rt.Run(6);
+        Assert.Equal(["outer", "inner 2", "middle 2", "middle waited 4", "outer again 4"], log);
+    }
+
     [Fact]
     public void A_routine_ends_with_its_component_and_nested_routines_run_inline()
     {
@@ -181,5 +211,28 @@ public class RoutineTests
         Assert.Equal(1, calls);
         rt.Run(60);
         Assert.Equal(1, calls);
+    }
+
+    [Collection(AllocationCounts.Name)]
+    public class Garbage
+    {
+        // The fall queue and a soldier's steps wait the same lengths over and over: a wait is made once.
+        [Fact]
+        public void Waiting_the_same_seconds_again_allocates_nothing()
+        {
+            var (rt, host) = Setup();
+            host.StartRoutine(Waits());
+            static IEnumerator Waits()
+            {
+                while (true)
+                {
+                    yield return Wait.Seconds(1f / 60f);
+                    yield return Wait.RealSeconds(1f / 60f);
+                }
+            }
+
+            rt.Run(10);
+            Assert.Equal(0, LeastAllocation.Of(3, () => rt.Run(60)));
+        }
     }
 }

@@ -49,6 +49,40 @@ public class CharacterTests
         Assert.True(c.Node.GetComponent<Collider>()!.Enabled);
     }
 
+    // A spare gets its ragdoll and limbs while it waits, inactive, on the shelf: taken off it, it must have
+    // the same ones a member set up on the spot has (none under a hidden node), each limb heard once.
+    [Fact]
+    public void A_member_prepared_on_the_shelf_has_the_ragdoll_and_limbs_of_one_set_up_on_the_spot()
+    {
+        var names = new string[2][];
+        for (int ahead = 0; ahead < 2; ahead++)
+        {
+            var rig = new SquadRig();
+            var shelf = rig.Node("shelf");
+            shelf.SetActive(false);
+            var c = rig.Soldier("member", parent: ahead == 1 ? shelf : null);
+            var hidden = rig.Node("hidden", Vec3.Zero, c.Node.GetChild(0));
+            hidden.AddComponent<Rigidbody>();
+            hidden.AddComponent<Limb>();
+            hidden.SetActive(false);
+            if (ahead == 1)
+            {
+                c.Prepare();
+                c.Node.SetParent(null, worldPositionStays: true);
+            }
+            c.Init(clone: ahead == 1);
+            Assert.All(c.Limbs, limb => Assert.Equal(1, limb.onGroundCollision.Count));
+            foreach (var body in c.RagdollBodies)
+            {
+                Assert.True(body.isKinematic);
+                Assert.False(body.Enabled);
+            }
+            names[ahead] = [.. c.RagdollBodies.Select(b => b.Node.Name), .. c.Limbs.Select(l => l.Node.Name)];
+        }
+        Assert.Equal(["ragdoll", "arm", "ragdoll", "arm"], names[0]);
+        Assert.Equal(names[0], names[1]);
+    }
+
     [Theory]
     [InlineData("Gate", false, false, 1, 0, 0)]
     [InlineData("Enemy", false, false, 0, 1, 0)]

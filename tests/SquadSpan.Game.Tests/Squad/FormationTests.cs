@@ -148,6 +148,36 @@ public class FormationTests
         Assert.InRange(total / 10f, 85f, 92f);
     }
 
+    // Enemy formations wake one after another as their blocks rise, each drawing its places from the
+    // shared random source: a sampler used again must draw and place exactly as a new one would, from
+    // whatever the source stands at, in another runtime too, and at another spacing.
+    [Fact]
+    public void Formations_woken_one_after_another_get_the_places_a_new_sampler_draws()
+    {
+        foreach (var (seed, radius) in new[] { (3, 2.6f), (4, 2.6f), (5, 2.4f), (6, 2.6f) })
+        {
+            var (rig, first, _) = Build(SquadFormation.Mode.POISON, 0, poisonRadius: radius);
+            rig.Runtime.Random.Seed(seed);
+            var expectedSource = new RandomSource();
+            expectedSource.Seed(seed);
+            foreach (int round in new[] { 0, 1 })
+            {
+                SquadFormation formation = null!;
+                rig.Runtime.Build(_ =>
+                {
+                    formation = rig.Node("enemy formation " + round).AddComponent<SquadFormation>();
+                    formation.poisonRadius = radius;
+                });
+                var drawn = new PoissonDiscSampler(15f, 35f, radius, expectedSource).Samples()
+                    .Select(p => new Vec3(p.X - 7.5f, 0f, p.Y - 35f))
+                    .OrderByDescending(p => p.Z)
+                    .ToList();
+                Assert.Equal(drawn, formation.PoisonPositions);
+            }
+            Assert.NotEmpty(first.PoisonPositions);
+        }
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual)
     {
         Assert.Equal(expected.X, actual.X, 1e-4f);

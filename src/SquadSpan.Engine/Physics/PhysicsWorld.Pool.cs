@@ -1,0 +1,142 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace SquadSpan.Engine.Physics;
+
+// The simulation's bodies and shapes are kept for reuse: making them is the largest allocation of a body
+// entering the world, and a gate brings in a hundred and more at once. A body waiting here stays in the
+// simulation, static, shapeless and asleep, which costs nothing per step.
+public sealed partial class PhysicsWorld
+{
+    private readonly Stack<RigidBody> spareBodies = new();
+    private readonly Dictionary<Type, Stack<ColliderShape>> spareShapes = [];
+    private readonly List<Rigidbody> reservedBy = [];
+    private readonly List<Rigidbody> reserveScratch = [];
+    private readonly List<Collider> reserveColliders = [];
+    private (float Linear, float Angular) freshDamping;
+
+    /// <summary>Bodies waiting for reuse (for tests and diagnostics).</summary>
+    internal int SpareBodyCount => spareBodies.Count;
+
+    /// <summary>Bodies the physics library holds, in use or waiting (for tests and diagnostics).</summary>
+    internal int LibraryBodyCount => world.RigidBodies.Count;
+
+    /// <summary>
+    /// Makes ahead what the rigid bodies and colliders under <paramref name="node"/> take when they enter the
+    /// simulation, so that entering allocates nothing: for copies kept ready, inactive, to be shown later.
+    /// What a copy destroyed unused had made ahead goes to others.
+    /// </summary>
+    public void Reserve(SceneNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        reserveScratch.Clear();
+        node.GetComponentsInChildren(reserveScratch, includeInactive: true);
+        foreach (var rb in reserveScratch)
+        {
+            if (rb.Body is not null || rb.Kept is not null) continue;
+            rb.Kept = TakeBody();
+            reservedBy.Add(rb);
+        }
+        reserveScratch.Clear();
+        reserveColliders.Clear();
+        node.GetComponentsInChildren(reserveColliders, includeInactive: true);
+        foreach (var c in reserveColliders)
+            if (c.Shape is null && c.Kept is null) c.Kept = TakeShape(c, Vec3.One);
+        reserveColliders.Clear();
+        MakeRoom(reservedBy.Count);
+    }
+
+    /// <summary>The world's own lists sized for <paramref name="more"/> bodies and colliders entering on top of those in.</summary>
+    private void MakeRoom(int more)
+    {
+        bodies.EnsureCapacity(bodies.Count + more);
+        pendingRebuild.EnsureCapacity(more);
+        colliders.EnsureCapacity(colliders.Count + more);
+        pendingAttach.EnsureCapacity(more);
+        byShapeId.EnsureCapacity(byShapeId.Count + more);
+    }
+
+    /// <summary>A pooled body, or a new one; static, shapeless and asleep until its user sets it up.</summary>
+    private RigidBody TakeBody()
+    {
+        if (spareBodies.Count == 0) ReclaimReserved();
+        if (spareBodies.TryPop(out var body)) return body;
+        body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        return body;
+    }
+
+    /// <summary>Back to the pool as a new body would be: whatever its last user set is undone.</summary>
+    private void ReleaseBody(RigidBody body)
+    {
+        body.Tag = null;
+        // Motion is undone while the body still moves: the library takes no velocity for a static body.
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Force = JVector.Zero;
+            body.Torque = JVector.Zero;
+            // A new body's mass and inertia: a push before its first step acts on these, as on a new body.
+            body.SetMassInertia(JSymmetricMatrix.Identity, 1f, setAsInverse: true);
+        }
+        body.AffectedByGravity = true;
+        body.AllowedMotion = MotionAxes.All;
+        body.Damping = freshDamping;
+        body.MotionType = MotionType.Static;
+        body.Position = JVector.Zero;
+        body.Orientation = JQuaternion.Identity;
+        spareBodies.Push(body);
+    }
+
+    /// <summary>The bodies made ahead for copies destroyed before they ever entered.</summary>
+    private void ReclaimReserved()
+    {
+        int kept = 0;
+        for (int i = 0; i < reservedBy.Count; i++)
+        {
+            var rb = reservedBy[i];
+            if (rb.Kept is not { } body) continue;
+            if (!rb.IsDestroyed && !rb.Node.IsDestroyed)
+            {
+                reservedBy[kept++] = rb;
+                continue;
+            }
+            rb.Kept = null;
+            spareBodies.Push(body);
+        }
+        reservedBy.RemoveRange(kept, reservedBy.Count - kept);
+    }
+
+    /// <summary>The collider's own kept shape, a pooled one of its kind, or a new one; sized for <paramref name="scale"/>.</summary>
+    private ColliderShape TakeShape(Collider c, Vec3 scale)
+    {
+        var shape = c.Kept;
+        c.Kept = null;
+        if (shape is null && spareShapes.TryGetValue(c.GetType(), out var pool)) pool.TryPop(out shape);
+        if (shape is null) return new ColliderShape(c.CreateInnerShape(scale), c);
+        shape.Owner = c;
+        c.ResizeInnerShape(shape.Inner, scale);
+        return shape;
+    }
+
+    /// <summary>A shape out of the simulation stays with its collider for its next entry, or goes to the pool with it.</summary>
+    private void KeepShape(Collider c, ColliderShape shape)
+    {
+        if (!c.IsDestroyed)
+        {
+            c.Kept = shape;
+            return;
+        }
+        if (!spareShapes.TryGetValue(c.GetType(), out var pool)) spareShapes[c.GetType()] = pool = new Stack<ColliderShape>();
+        pool.Push(shape);
+    }
+
+    /// <summary>A destroyed collider's kept shape is of use to others of its kind.</summary>
+    private void PoolKeptShape(Collider c)
+    {
+        if (c.Kept is not { } shape) return;
+        c.Kept = null;
+        KeepShape(c, shape);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using SquadSpan.Engine.Physics;
+
+namespace SquadSpan.Engine.Tests.Physics;
+
+[Collection(AllocationCounts.Name)]
+public class PoolTests
+{
+    private const int Copies = 40;
+
+    /// <summary>An inactive soldier-like copy: a kinematic box body with a shapeless held-back body below it.</summary>
+    private static SceneNode Soldier(PhysicsScene s, SceneNode shelf, int i)
+    {
+        var root = s.Box($"soldier{i}", new Vec3(i * 3f, 1f, 0f), new Vec3(1f, 2f, 1f), parent: shelf);
+        PhysicsScene.Body(root, kinematic: true);
+        var limb = s.Rt.CreateNode("limb", root.Node);
+        var held = limb.AddComponent<Rigidbody>();
+        held.Enabled = false;
+        limb.AddComponent<BoxCollider>().Enabled = false;
+        return root.Node;
+    }
+
+    [Fact]
+    public void Copies_made_ahead_enter_the_simulation_and_go_limp_allocating_nothing()
+    {
+        var s = new PhysicsScene { Logging = false };
+        s.Box("ground", new Vec3(0f, -0.5f, 0f), new Vec3(500f, 1f, 50f));
+        var shelf = s.Rt.CreateNode("shelf");
+        shelf.SetActive(false);
+        var squad = s.Rt.CreateNode("squad");
+        var copies = new List<SceneNode>();
+        for (int i = 0; i < Copies + 2; i++)
+        {
+            var copy = Soldier(s, shelf, i);
+            s.World.Reserve(copy);
+            copies.Add(copy);
+        }
+        // Two copies warm the code paths first.
+        Enter(copies[^1], squad);
+        Enter(copies[^2], squad);
+        s.Step(3);
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () =>
+        {
+            for (int i = 0; i < Copies; i++) Enter(copies[i], squad);
+            s.Step();
+            // Limp: the held-back body joins the simulation, falling.
+            for (int i = 0; i < Copies; i++) copies[i].GetChild(0).GetComponent<Rigidbody>()!.Enabled = true;
+            s.Step();
+        });
+        // A body and a shape made as each copy entered would be over a kilobyte a copy; the library's own
+        // lists for the newly moving bodies may still grow a little.
+        Assert.True(bytes < 8192, $"{bytes} B for {Copies} copies");
+        Assert.Equal(2 * Copies + 2, s.World.BodyCount);
+        s.Step(10);
+        Assert.True(copies[0].GetChild(0).Position.Y < 0.9f, $"the limp body falls: {copies[0].GetChild(0).Position}");
+    }
+
+    private static void Enter(SceneNode copy, SceneNode squad) => copy.SetParent(squad, worldPositionStays: true);
+
+    [Fact]
+    public void A_copy_made_ahead_touches_as_one_made_on_the_spot()
+    {
+        var made = new List<string>[2];
+        for (int ahead = 0; ahead < 2; ahead++)
+        {
+            var s = new PhysicsScene();
+            s.Box("gate", new Vec3(0f, 1f, 3f), new Vec3(4f, 2f, 1f), trigger: true);
+            var shelf = s.Rt.CreateNode("shelf");
+            shelf.SetActive(false);
+            var copy = Soldier(s, shelf, 0);
+            if (ahead == 1) s.World.Reserve(copy);
+            s.Step();
+            copy.SetParent(null, worldPositionStays: true);
+            for (int i = 0; i < 40; i++)
+            {
+                copy.Position += new Vec3(0f, 0f, 0.1f);
+                s.Step();
+            }
+            made[ahead] = s.Log;
+        }
+        Assert.Contains("gate>trigger>soldier0", made[0]);
+        Assert.Equal(made[0], made[1]);
+    }
+
+    public static TheoryData<string> LastUses => ["kinematic", "frozen", "weightless", "dragged", "spinning"];
+
+    // A body taken from the pool must fall as a new one: nothing of its last user's settings may stay.
+    [Theory]
+    [MemberData(nameof(LastUses))]
+    public void A_body_from_the_pool_falls_as_a_new_one(string lastUse)
+    {
+        var fresh = Fall(null);
+        var reused = Fall(lastUse);
+        Assert.Equal(fresh.Position.X, reused.Position.X, 5);
+        Assert.Equal(fresh.Position.Y, reused.Position.Y, 5);
+        Assert.Equal(fresh.Velocity.Y, reused.Velocity.Y, 4);
+        Assert.Equal(fresh.Rotation.W, reused.Rotation.W, 5);
+    }
+
+    private static Rigidbody Fall(string? lastUse)
+    {
+        var s = new PhysicsScene();
+        if (lastUse is not null)
+        {
+            var old = PhysicsScene.Body(s.Sphere("old", new Vec3(5f, 10f, 0f)));
+            switch (lastUse)
+            {
+                case "kinematic": old.isKinematic = true; break;
+                case "frozen": old.constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotation; break;
+                case "weightless": old.useGravity = false; break;
+                case "dragged": old.drag = 20f; old.angularDrag = 20f; break;
+                case "spinning": old.AngularVelocity = new Vec3(3f, 1f, 2f); old.Velocity = new Vec3(4f, 9f, 0f); break;
+            }
+            s.Step(5);
+            int spares = s.World.SpareBodyCount;
+            s.Rt.Destroy(old.Node);
+            s.Step();
+            Assert.Equal(spares + 1, s.World.SpareBodyCount);
+        }
+        var ball = s.Sphere("ball", new Vec3(0f, 10f, 0f));
+        var rb = PhysicsScene.Body(ball);
+        rb.AddForceAtPosition(new Vec3(1f, 0f, 0f), new Vec3(0f, 10.4f, 0f), ForceMode.Impulse);
+        s.Step(30);
+        return rb;
+    }
+
+    [Fact]
+    public void A_body_taken_out_and_put_back_keeps_its_drag()
+    {
+        float[] speeds = new float[2];
+        for (int round = 0; round < 2; round++)
+        {
+            var s = new PhysicsScene();
+            s.World.Gravity = Vec3.Zero;
+            var rb = PhysicsScene.Body(s.Sphere("ball", Vec3.Zero));
+            rb.drag = 5f;
+            s.Step();
+            if (round == 1)
+            {
+                rb.Enabled = false;
+                s.Step();
+                rb.Enabled = true;
+            }
+            rb.Velocity = new Vec3(10f, 0f, 0f);
+            s.Step(25);
+            speeds[round] = rb.Velocity.X;
+        }
+        Assert.True(speeds[0] < 2f, $"drag slows the ball: {speeds[0]}");
+        Assert.Equal(speeds[0], speeds[1], 4);
+    }
+
+    [Fact]
+    public void Bodies_made_ahead_for_copies_destroyed_unused_serve_others()
+    {
+        var s = new PhysicsScene();
+        var shelf = s.Rt.CreateNode("shelf");
+        shelf.SetActive(false);
+        for (int i = 0; i < 3; i++) s.World.Reserve(Soldier(s, shelf, i));
+        s.Rt.Destroy(shelf);
+        s.Step();
+        int made = s.World.LibraryBodyCount;
+        for (int i = 0; i < 6; i++) PhysicsScene.Body(s.Sphere($"b{i}", new Vec3(i * 2f, 5f, 0f)));
+        s.Step();
+        // The six took the six bodies made ahead (two a copy) instead of new ones.
+        Assert.Equal(made, s.World.LibraryBodyCount);
+        Assert.Equal(6, s.World.BodyCount);
+    }
+}
