@@ -30,6 +30,9 @@ public abstract class Collider : Component
     /// <summary>A shape made ahead, or kept from the last stay in the simulation, for the next entry.</summary>
     internal ColliderShape? Kept { get; set; }
 
+    /// <summary>The static body it had, kept for its next entry while it is out (a static collider's own).</summary>
+    internal Jitter2.Dynamics.RigidBody? KeptBody { get; set; }
+
     /// <summary>The static body that carries the shape when no rigid body owns it.</summary>
     internal RigidBody? StaticBody { get; set; }
 

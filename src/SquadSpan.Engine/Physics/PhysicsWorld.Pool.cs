@@ -11,9 +11,11 @@ public sealed partial class PhysicsWorld
     private readonly Stack<RigidBody> spareBodies = new();
     private readonly Dictionary<Type, Stack<ColliderShape>> spareShapes = [];
     private readonly List<Rigidbody> reservedBy = [];
+    private readonly List<Collider> reservedStatics = [];
     private readonly List<Rigidbody> reserveScratch = [];
     private readonly List<Collider> reserveColliders = [];
     private (float Linear, float Angular) freshDamping;
+    private const int ContactsPerBody = 4;
 
     /// <summary>Bodies waiting for reuse (for tests and diagnostics).</summary>
     internal int SpareBodyCount => spareBodies.Count;
@@ -41,9 +43,18 @@ public sealed partial class PhysicsWorld
         reserveColliders.Clear();
         node.GetComponentsInChildren(reserveColliders, includeInactive: true);
         foreach (var c in reserveColliders)
-            if (c.Shape is null && c.Kept is null) c.Kept = TakeShape(c, Vec3.One);
+        {
+            if (c.Shape is not null) continue;
+            c.Kept ??= TakeShape(c, Vec3.One);
+            // One with no body above it stands on a static body of its own.
+            if (c.KeptBody is null && c.Node.GetComponentInParent<Rigidbody>() is null)
+            {
+                c.KeptBody = TakeBody();
+                reservedStatics.Add(c);
+            }
+        }
         reserveColliders.Clear();
-        MakeRoom(reservedBy.Count);
+        MakeRoom(reservedBy.Count + reservedStatics.Count);
     }
 
     /// <summary>The world's own lists sized for <paramref name="more"/> bodies and colliders entering on top of those in.</summary>
@@ -54,6 +65,13 @@ public sealed partial class PhysicsWorld
         colliders.EnsureCapacity(colliders.Count + more);
         pendingAttach.EnsureCapacity(more);
         byShapeId.EnsureCapacity(byShapeId.Count + more);
+        // And the contacts: a crowd in a fight touches several things a member.
+        int touching = ContactsPerBody * (bodies.Count + more);
+        contacts.EnsureCapacity(touching);
+        nextContacts.EnsureCapacity(touching);
+        contactKeys.EnsureCapacity(touching);
+        nextKeys.EnsureCapacity(touching);
+        entered.EnsureCapacity(touching);
     }
 
     /// <summary>A pooled body, or a new one; static, shapeless and asleep until its user sets it up.</summary>
@@ -66,8 +84,28 @@ public sealed partial class PhysicsWorld
         return body;
     }
 
-    /// <summary>Back to the pool as a new body would be: whatever its last user set is undone.</summary>
-    private void ReleaseBody(RigidBody body)
+    /// <summary>
+    /// A body out of the simulation: kept by <paramref name="user"/> for its next entry while it lives (hidden
+    /// blocks and gates come back), else to the pool, so that what is shown again never empties the pool
+    /// the copies made ahead draw on.
+    /// </summary>
+    private void LetGo(RigidBody body, EngineObject user)
+    {
+        ResetBody(body);
+        if (user.IsDestroyed)
+        {
+            spareBodies.Push(body);
+            return;
+        }
+        switch (user)
+        {
+            case Rigidbody rb: rb.Kept = body; break;
+            case Collider c: c.KeptBody = body; break;
+        }
+    }
+
+    /// <summary>As a new body would be: whatever its last user set is undone.</summary>
+    private void ResetBody(RigidBody body)
     {
         body.Tag = null;
         // Motion is undone while the body still moves: the library takes no velocity for a static body.
@@ -86,7 +124,6 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.Position = JVector.Zero;
         body.Orientation = JQuaternion.Identity;
-        spareBodies.Push(body);
     }
 
     /// <summary>The bodies made ahead for copies destroyed before they ever entered.</summary>
@@ -106,6 +143,20 @@ public sealed partial class PhysicsWorld
             spareBodies.Push(body);
         }
         reservedBy.RemoveRange(kept, reservedBy.Count - kept);
+        kept = 0;
+        for (int i = 0; i < reservedStatics.Count; i++)
+        {
+            var c = reservedStatics[i];
+            if (c.KeptBody is not { } body) continue;
+            if (!c.IsDestroyed && !c.Node.IsDestroyed)
+            {
+                reservedStatics[kept++] = c;
+                continue;
+            }
+            c.KeptBody = null;
+            spareBodies.Push(body);
+        }
+        reservedStatics.RemoveRange(kept, reservedStatics.Count - kept);
     }
 
     /// <summary>The collider's own kept shape, a pooled one of its kind, or a new one; sized for <paramref name="scale"/>.</summary>
@@ -132,9 +183,14 @@ public sealed partial class PhysicsWorld
         pool.Push(shape);
     }
 
-    /// <summary>A destroyed collider's kept shape is of use to others of its kind.</summary>
-    private void PoolKeptShape(Collider c)
+    /// <summary>A destroyed collider's kept shape and body are of use to others.</summary>
+    private void PoolKept(Collider c)
     {
+        if (c.KeptBody is { } body)
+        {
+            c.KeptBody = null;
+            spareBodies.Push(body);
+        }
         if (c.Kept is not { } shape) return;
         c.Kept = null;
         KeepShape(c, shape);

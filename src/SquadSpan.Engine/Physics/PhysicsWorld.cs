@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
             colliders.Remove(c);
             PurgeContacts(c);
         }
-        if (c.IsDestroyed) PoolKeptShape(c);
+        if (c.IsDestroyed) PoolKept(c);
     }
 
     internal void AddBody(Rigidbody rb)
@@ -174,8 +174,8 @@ public sealed partial class PhysicsWorld
             RequestReattach(c);
         }
         rb.Colliders.Clear();
-        ReleaseBody(body);
         rb.Body = null;
+        LetGo(body, rb);
         bodies.Remove(rb);
         MarkJointsDirty();
     }
@@ -256,7 +256,8 @@ public sealed partial class PhysicsWorld
         if (owner is null)
         {
             // Static (as pooled bodies are) before the shape goes in: the tree judges the shape's pairs as it enters.
-            var sb = TakeBody();
+            var sb = c.KeptBody ?? TakeBody();
+            c.KeptBody = null;
             sb.Tag = c;
             ComputeRelative(c, c.Node);
             PlaceShape(c, Vec3.Zero);
@@ -285,7 +286,8 @@ public sealed partial class PhysicsWorld
         {
             WakeTouching(sb);
             sb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            ReleaseBody(sb);
+            c.StaticBody = null;
+            LetGo(sb, c);
         }
         else if (c.Owner is { Body: { } body } owner)
         {

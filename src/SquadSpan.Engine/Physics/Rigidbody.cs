@@ -93,7 +93,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World { get; set; }
 
-    /// <summary>A simulated body made ahead for this one's first entry (static and shapeless until then).</summary>
+    /// <summary>A simulated body made ahead for this one's entry, or kept from its last stay (static and shapeless until then).</summary>
     internal RigidBody? Kept { get; set; }
 
     // Room for one from the start: made with the copy, not as it enters mid-level.

@@ -70,6 +70,9 @@ public sealed partial class Control
         // Hidden until its plank tips: the template itself may be active.
         var knob = Runtime.Instantiate(startKnobObj);
         knob.SetActive(false);
+        // Their shapes in the simulation too, made now rather than as the plank tips.
+        Runtime.Physics.Reserve(probe);
+        Runtime.Physics.Reserve(knob);
         return (probe, knob);
     }
 

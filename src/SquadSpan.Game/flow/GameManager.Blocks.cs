@@ -18,6 +18,8 @@ public sealed partial class GameManager
             var root = blocks[i];
             root.SetActive(false);
             root.Position -= BlockDrop * Vec3.UnitY;
+            // What it takes in the simulation once raised is made now, while the level is set up.
+            Runtime.Physics.Reserve(root);
         }
     }
 

@@ -38,6 +38,7 @@ public sealed partial class Player
             // Hidden until a landing places it: a copy at the scene root would stand on the start block.
             var gate = Runtime.Instantiate(gateObj);
             gate.SetActive(false);
+            Runtime.Physics.Reserve(gate);
             spareGates.Enqueue(gate);
         }
     }

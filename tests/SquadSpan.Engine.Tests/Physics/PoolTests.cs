@@ -56,6 +56,51 @@ public class PoolTests
         Assert.True(copies[0].GetChild(0).Position.Y < 0.9f, $"the limp body falls: {copies[0].GetChild(0).Position}");
     }
 
+    // Blocks are hidden while the level is set up and raised one by one; a shown one may be hidden and
+    // shown again. Neither its first showing nor a later one may make its shapes or bodies, even when copies
+    // made ahead in between would have drawn on the bodies it left.
+    [Fact]
+    public void Static_volumes_made_ahead_show_hide_and_show_again_allocating_nothing()
+    {
+        var s = new PhysicsScene { Logging = false };
+        var blocks = new List<SceneNode>();
+        for (int i = 0; i < Copies + 2; i++)
+        {
+            var block = s.Rt.CreateNode($"block{i}");
+            s.Box("plate", new Vec3(i * 3f, 0f, 0f), new Vec3(2f, 1f, 2f), parent: block);
+            s.Box("marker", new Vec3(i * 3f, 1f, 0f), new Vec3(1f, 1f, 1f), parent: block, trigger: true);
+            // A member standing in the marker: every shown block makes a contact.
+            PhysicsScene.Body(s.Sphere("member", new Vec3(i * 3f, 1f, 0f), 0.4f), kinematic: true);
+            block.SetActive(false);
+            s.World.Reserve(block);
+            blocks.Add(block);
+        }
+        s.Step();
+        // Two blocks warm the code paths first.
+        for (int i = Copies; i < Copies + 2; i++) blocks[i].SetActive(true);
+        s.Step(2);
+        using var quiet = new NoCollections();
+        long first = LeastAllocation.Of(1, () =>
+        {
+            for (int i = 0; i < Copies; i++) blocks[i].SetActive(true);
+            s.Step();
+        });
+        Assert.Equal(Copies + 2, s.World.ContactCount);
+        for (int i = 0; i < Copies; i++) blocks[i].SetActive(false);
+        s.Step();
+        var shelf = s.Rt.CreateNode("shelf");
+        shelf.SetActive(false);
+        for (int i = 0; i < Copies; i++) s.World.Reserve(Soldier(s, shelf, i));
+        long again = LeastAllocation.Of(1, () =>
+        {
+            for (int i = 0; i < Copies; i++) blocks[i].SetActive(true);
+            s.Step();
+        });
+        // New shapes and bodies would be some seven hundred bytes a block; the library's tree may still grow a little.
+        Assert.True(first < 8192, $"{first} B to show {Copies} blocks");
+        Assert.True(again < 8192, $"{again} B to show {Copies} blocks again");
+    }
+
     private static void Enter(SceneNode copy, SceneNode squad) => copy.SetParent(squad, worldPositionStays: true);
 
     [Fact]
