@@ -13,6 +13,7 @@ internal sealed class DrawList
     private LineStrip[] lines = new LineStrip[16];
     private Vec3[] linePoints = new Vec3[256];
     private UiItem[] ui = new UiItem[128];
+    private Vec3[] figureAnchors = new Vec3[512];
 
     public int ShapeCount { get; private set; }
 
@@ -21,6 +22,9 @@ internal sealed class DrawList
     public int LineCount { get; private set; }
 
     public int UiCount { get; private set; }
+
+    /// <summary>Animated figures (soldiers) whose shapes carry their number; see <see cref="AddFigure"/>.</summary>
+    public int FigureCount { get; private set; }
 
     public ReadOnlySpan<ShapeItem> Shapes => shapes.AsSpan(0, ShapeCount);
 
@@ -32,6 +36,9 @@ internal sealed class DrawList
 
     public ReadOnlySpan<Vec3> LinePoints(in LineStrip strip) => linePoints.AsSpan(strip.First, strip.Count);
 
+    /// <summary>Where figure <paramref name="figure"/> (from 1) stands: the point its shapes are placed from.</summary>
+    public Vec3 FigureAnchor(int figure) => figureAnchors[figure - 1];
+
     public void ClearText() { TextCount = 0; UiCount = 0; }
 
     public void Clear()
@@ -40,19 +47,35 @@ internal sealed class DrawList
         TextCount = 0;
         LineCount = 0;
         UiCount = 0;
+        FigureCount = 0;
         linePointCount = 0;
         Array.Clear(texts, 0, texts.Length);
         Array.Clear(ui, 0, ui.Length);
     }
 
-    public void AddShape(ShapeKind kind, in Matrix4x4 world, Vector4 color, uint texture = 0, bool lit = true)
+    public void AddShape(ShapeKind kind, in Matrix4x4 world, Vector4 color, uint texture = 0, bool lit = true, int figure = 0)
     {
         if (ShapeCount == shapes.Length)
         {
             Array.Resize(ref shapes, shapes.Length * 2);
         }
 
-        shapes[ShapeCount++] = new ShapeItem(kind, world, color, texture, lit);
+        shapes[ShapeCount++] = new ShapeItem(kind, world, color, texture, lit, figure);
+    }
+
+    /// <summary>
+    /// A figure standing at <paramref name="anchor"/>: its shapes may be drawn as one flat picture while it is
+    /// small on screen. Returns its number for <see cref="AddShape"/>.
+    /// </summary>
+    public int AddFigure(Vec3 anchor)
+    {
+        if (FigureCount == figureAnchors.Length)
+        {
+            Array.Resize(ref figureAnchors, figureAnchors.Length * 2);
+        }
+
+        figureAnchors[FigureCount++] = anchor;
+        return FigureCount;
     }
 
     public void AddText(Vec3 position, string text, float worldHeight, Vector4 color, Vector2 pivot, Vector4 outline = default)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace SquadSpan.Rendering;
 
@@ -10,6 +11,7 @@ internal static unsafe partial class NativeGl
     public const int Float = 0x1406;
     private const uint GlRenderer = 0x1F01;
     private const uint GlVersion = 0x1F02;
+    private const uint GlViewport = 0x0BA2;
 
     [LibraryImport(Lib, EntryPoint = "rlSetVertexAttributeDivisor")]
     public static partial void SetVertexAttributeDivisor(uint index, int divisor);
@@ -41,6 +43,26 @@ internal static unsafe partial class NativeGl
                 fn();
             }
         }
+    }
+
+    /// <summary>The current viewport as x, y, width, height.</summary>
+    public static (int X, int Y, int Width, int Height) Viewport()
+    {
+        IntPtr lib = NativeLibrary.Load(Lib, typeof(NativeGl).Assembly, null);
+        if (!NativeLibrary.TryGetExport(lib, "glad_glGetIntegerv", out IntPtr slot))
+        {
+            return (0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        }
+
+        var fn = (delegate* unmanaged<uint, int*, void>)*(IntPtr*)slot;
+        if (fn == null)
+        {
+            return (0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        }
+
+        int* v = stackalloc int[4];
+        fn(GlViewport, v);
+        return (v[0], v[1], v[2], v[3]);
     }
 
     // raylib loads GL through glad; its function pointers are exported globals.

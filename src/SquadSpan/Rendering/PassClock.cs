@@ -21,7 +21,7 @@ internal sealed class PassClock
 
     public int Frames { get; private set; }
 
-    /// <summary>Waits for the frame's clear, then starts the clock.</summary>
+    /// <summary>Waits for whatever GL still has to do, then starts the clock.</summary>
     public void Start()
     {
         NativeGl.Finish();

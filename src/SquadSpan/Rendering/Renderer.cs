@@ -82,14 +82,16 @@ public sealed class Renderer : IDisposable
     private void DrawFrame(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer? drawWorld)
     {
         text.OnWindowHeight(camera.Height);
-        Raylib.ClearBackground(OverlayPass.ToColor(background));
         Clock?.Start();
+
+        // The world pass clears the frame itself, once its pictures of far soldiers are drawn.
         if (drawWorld is null)
         {
-            world.Draw(list, camera);
+            world.Draw(list, camera, background);
         }
         else
         {
+            Raylib.ClearBackground(OverlayPass.ToColor(background));
             drawWorld.Draw(list, camera);
         }
 

@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace SquadSpan.Rendering;
 
-/// <summary>The instancing shader: per-instance transform and colour, per-vertex directional light.</summary>
+/// <summary>
+/// The instancing shader: per-instance transform and colour, per-vertex directional light. The atlas kind
+/// draws flat pictures of figures instead: its instance colour is the picture's rectangle in the atlas.
+/// </summary>
 internal sealed unsafe class ShapeShader : IDisposable
 {
     private const string VertexSource = """
@@ -28,7 +31,10 @@ internal sealed unsafe class ShapeShader : IDisposable
             float sky = 0.5 + 0.5 * n.y;
             float light = mix(1.0, 0.48 + 0.17 * sky + 0.45 * diffuse, lit);
             fragColor = vec4(min(instanceColor.rgb * light, vec3(1.0)), instanceColor.a);
-            #ifdef TEXTURED
+            #ifdef ATLAS
+            fragTexCoord = instanceColor.xy + vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * instanceColor.zw;
+            fragColor = vec4(1.0);
+            #elif defined(TEXTURED)
             fragTexCoord = vertexTexCoord;
             #endif
             gl_Position = viewProjection * world;
@@ -66,12 +72,13 @@ internal sealed unsafe class ShapeShader : IDisposable
     private readonly int litLoc;
     private readonly int textureLoc;
 
-    public ShapeShader(bool textured)
+    public ShapeShader(bool textured, bool atlas = false)
     {
-        Textured = textured;
+        Textured = textured || atlas;
         // Plain shapes carry no texture coordinates: one fewer value for the rasteriser to interpolate.
-        string vertex = textured ? VertexSource : VertexSource.Replace("#define TEXTURED", string.Empty, StringComparison.Ordinal);
-        shader = Raylib.LoadShaderFromMemory(vertex, textured ? TexturedFragmentSource : PlainFragmentSource);
+        string vertex = atlas ? VertexSource.Replace("#define TEXTURED", "#define TEXTURED\n#define ATLAS", StringComparison.Ordinal)
+            : textured ? VertexSource : VertexSource.Replace("#define TEXTURED", string.Empty, StringComparison.Ordinal);
+        shader = Raylib.LoadShaderFromMemory(vertex, Textured ? TexturedFragmentSource : PlainFragmentSource);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The shape shader did not compile.");

@@ -5,9 +5,10 @@ namespace SquadSpan.Rendering;
 /// <summary>
 /// Draws the draw list's shapes and lines: opaque ones grouped by mesh, texture and lighting, then the
 /// transparent ones from back to front, each run of equal batch keys in one instanced call. All
-/// instances of a frame go to the GPU in one upload.
+/// instances of a frame go to the GPU in one upload. Figures small on screen are drawn as pictures of
+/// themselves (see the Figures part).
 /// </summary>
-internal sealed class WorldPass : IDisposable
+internal sealed partial class WorldPass : IDisposable
 {
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
@@ -18,6 +19,7 @@ internal sealed class WorldPass : IDisposable
     private readonly ShapeShader textured = new(true);
     private readonly InstanceBuffer instances = new(4096);
     private ShapeItem[] lineBoxes = new ShapeItem[256];
+    private int lineBoxCount;
     private double[] opaqueKeys = new double[4096];
     private int[] opaqueOrder = new int[4096];
     private double[] clearKeys = new double[256];
@@ -65,16 +67,19 @@ internal sealed class WorldPass : IDisposable
 
     public int TrianglesOf(ShapeKind kind, int lod = 0) => meshes[meshIndex[((int)kind * ShapeMeshes.LodCount) + lod]].TriangleCount;
 
-    public void Draw(DrawList list, in CameraView camera)
+    /// <summary>Clears the frame to <paramref name="background"/> and draws the world's shapes.</summary>
+    public void Draw(DrawList list, in CameraView camera, Vector4 background)
     {
         int lineCount = BuildLineBoxes(list);
-        int total = list.ShapeCount + lineCount;
-        EnsureCapacity(total);
+        ChoosePictures(list, camera);
+        int total = list.ShapeCount + lineCount + pictureCount;
+        EnsureCapacity(total + list.ShapeCount);
         int opaque = 0, clear = 0, culled = 0;
+        int firstPicture = list.ShapeCount + lineCount;
         for (int i = 0; i < total; i++)
         {
             ref readonly ShapeItem item = ref Item(list, i);
-            if (item.Color.W <= 0.001f)
+            if (item.Color.W <= 0.001f || InPicture(item))
             {
                 continue;
             }
@@ -87,7 +92,9 @@ internal sealed class WorldPass : IDisposable
             }
 
             meshOf[i] = mesh;
-            if (item.Color.W >= 0.999f)
+
+            // A picture's colour is its place in the atlas: it is opaque whatever that says.
+            if (item.Color.W >= 0.999f || i >= firstPicture)
             {
                 opaqueKeys[opaque] = BatchKey(mesh, item);
                 opaqueOrder[opaque++] = i;
@@ -115,15 +122,27 @@ internal sealed class WorldPass : IDisposable
         }
 
         LastInstanceCount = instances.Count;
+        LastPictures = pictureCount;
+        LastNewPictures = newPictures;
+        LastPictureTriangles = 0;
+        int pictureParts = PushPictureParts(list);
         LastDrawCalls = 0;
         LastTriangles = 0;
-        if (instances.Count == 0)
+        Rlgl.DrawRenderBatchActive();
+        instances.Upload();
+
+        // Pictures first, before the frame's own target holds anything that a change of target would flush.
+        if (pictureParts > 0)
+        {
+            DrawPictures(LastInstanceCount, pictureParts, camera);
+        }
+
+        Raylib.ClearBackground(OverlayPass.ToColor(background));
+        if (LastInstanceCount == 0)
         {
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        instances.Upload();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -153,6 +172,8 @@ internal sealed class WorldPass : IDisposable
         instances.Dispose();
         plain.Dispose();
         textured.Dispose();
+        flat.Dispose();
+        atlas.Dispose();
     }
 
     private static double BatchKey(int mesh, in ShapeItem item) => ((double)mesh * 8589934592.0) + ((double)item.Texture * 2) + (item.Lit ? 1 : 0);
@@ -161,10 +182,7 @@ internal sealed class WorldPass : IDisposable
     private int ChooseMesh(in ShapeItem item, in CameraView camera)
     {
         Matrix4x4 m = item.World;
-        float scale = MathF.Sqrt(MathF.Max(
-            (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13),
-            MathF.Max((m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23), (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33))));
-        float radius = ShapeMeshes.BoundingRadius(item.Kind) * scale;
+        float radius = ShapeMeshes.BoundingRadius(item.Kind) * MaxScale(m);
         Vec3 centre = m.Translation;
         float depth = camera.Depth(centre);
         if (depth + radius < camera.Near || depth - radius > camera.Far)
@@ -187,15 +205,32 @@ internal sealed class WorldPass : IDisposable
                 return -1;
             }
 
-            float[] radii = ShapeMeshes.LodPixelRadius;
-            lod = pixels > radii[0] ? 0 : pixels > radii[1] ? 1 : pixels > radii[2] ? 2 : 3;
+            lod = LodFor(pixels);
         }
 
         return meshIndex[((int)item.Kind * ShapeMeshes.LodCount) + lod];
     }
 
-    private ref readonly ShapeItem Item(DrawList list, int i) =>
-        ref i < list.ShapeCount ? ref list.Shapes[i] : ref lineBoxes[i - list.ShapeCount];
+    private static int LodFor(float pixels)
+    {
+        float[] radii = ShapeMeshes.LodPixelRadius;
+        return pixels > radii[0] ? 0 : pixels > radii[1] ? 1 : pixels > radii[2] ? 2 : 3;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13),
+        MathF.Max((m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23), (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33))));
+
+    private ref readonly ShapeItem Item(DrawList list, int i)
+    {
+        if (i < list.ShapeCount)
+        {
+            return ref list.Shapes[i];
+        }
+
+        i -= list.ShapeCount;
+        return ref i < lineBoxCount ? ref lineBoxes[i] : ref pictures[i - lineBoxCount];
+    }
 
     private void Push(DrawList list, int index)
     {
@@ -220,7 +255,7 @@ internal sealed class WorldPass : IDisposable
                 j++;
             }
 
-            ShapeShader wanted = runTexture[i] != 0 ? textured : plain;
+            ShapeShader wanted = runTexture[i] == 0 ? plain : runTexture[i] == atlas.TextureId ? flat : textured;
             if (wanted != current)
             {
                 current = wanted;
@@ -244,6 +279,7 @@ internal sealed class WorldPass : IDisposable
     // Each line segment becomes a thin box between its two points.
     private int BuildLineBoxes(DrawList list)
     {
+        lineBoxCount = 0;
         int count = 0;
         foreach (LineStrip strip in list.Lines)
         {
@@ -271,6 +307,7 @@ internal sealed class WorldPass : IDisposable
             }
         }
 
+        lineBoxCount = count;
         return count;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SquadSpan.Engine;
 using SquadSpan.Engine.Rendering;
 using SquadSpan.Rendering;
@@ -16,6 +17,14 @@ internal sealed partial class SceneExtractor
 
     private readonly uint[] spriteTextures = new uint[Enum.GetValues<SpriteImage>().Length];
     private Vec3[] pointScratch = new Vec3[64];
+
+    // This frame's figure number of each animated node seen so far.
+    private readonly Dictionary<SceneNode, int> figureNumbers = new(512, ReferenceEqualityComparer.Instance);
+
+    // Each mesh's figure as found last time, with the parent it had then: walking up to the animator for
+    // every mesh of every frame cost more than the rest of the extraction.
+    private readonly Dictionary<MeshRenderer, (SceneNode? Parent, Animator? Animator, int Seen)> figureOfMesh = new(8192, ReferenceEqualityComparer.Instance);
+    private int extractions;
 
     /// <summary>The view of the last extraction.</summary>
     public CameraView Camera { get; private set; }
@@ -45,6 +54,23 @@ internal sealed partial class SceneExtractor
         ExtractUi(runtime, world, list);
     }
 
+    // Now and then, the meshes not drawn for a while leave the cache (a destroyed one never comes back).
+    private void ForgetGoneMeshes()
+    {
+        if (++extractions % 256 != 0)
+        {
+            return;
+        }
+
+        foreach (var (mesh, known) in figureOfMesh)
+        {
+            if (extractions - known.Seen > 256 || mesh.IsDestroyed)
+            {
+                figureOfMesh.Remove(mesh);
+            }
+        }
+    }
+
     internal static Vector4 ToVector(Rgba c) => new(c.R, c.G, c.B, c.A);
 
     private void ExtractCamera(Runtime runtime)
@@ -67,8 +93,10 @@ internal sealed partial class SceneExtractor
         Background = ToVector(camera.backgroundColor) with { W = 1 };
     }
 
-    private static void ExtractMeshes(RenderWorld world, DrawList list)
+    private void ExtractMeshes(RenderWorld world, DrawList list)
     {
+        figureNumbers.Clear();
+        ForgetGoneMeshes();
         var meshes = world.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -78,9 +106,37 @@ internal sealed partial class SceneExtractor
                 continue;
             }
 
+            int figure = FigureOf(mesh, list);
             var kind = KindOf(mesh.shape, out Matrix4x4 unit);
-            list.AddShape(kind, unit * mesh.WorldMatrix, ToVector(mesh.color));
+            list.AddShape(kind, unit * mesh.WorldMatrix, ToVector(mesh.color), figure: figure);
         }
+    }
+
+    // The number of the animated figure the mesh is part of (its nearest animated ancestor), 0 for none.
+    private int FigureOf(MeshRenderer mesh, DrawList list)
+    {
+        var node = mesh.Node;
+        ref var known = ref CollectionsMarshal.GetValueRefOrAddDefault(figureOfMesh, mesh, out bool exists);
+        if (!exists || known.Parent != node.Parent || (known.Animator?.IsDestroyed ?? false))
+        {
+            known = (node.Parent, node.GetComponentInParent<Animator>(), 0);
+        }
+
+        known.Seen = extractions;
+        var animator = known.Animator;
+        if (animator is null || !animator.IsActiveAndEnabled)
+        {
+            return 0;
+        }
+
+        var root = animator.Node;
+        if (!figureNumbers.TryGetValue(root, out int figure))
+        {
+            figure = list.AddFigure(root.Position);
+            figureNumbers.Add(root, figure);
+        }
+
+        return figure;
     }
 
     private void ExtractSprites(RenderWorld world, DrawList list)
