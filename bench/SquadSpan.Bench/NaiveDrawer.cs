@@ -36,10 +36,13 @@ internal sealed class NaiveDrawer : IWorldDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+
+        // One stack holds both modes: popped in the other order, the projection came back as the
+        // model-view, and the text and HUD drawn after fell off the screen (a cheaper frame).
+        Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
     }
 
     private static void Shape(ShapeKind kind, Color color)

@@ -44,15 +44,20 @@ internal static class RenderBench
             window.ShareSprites(extractor);
             var list = new DrawList();
             var fast = Measure(window, extractor, list, null, seconds, shot);
-            var naive = Measure(window, extractor, list, new NaiveDrawer(), seconds, shot is null ? null : Path.ChangeExtension(shot, ".naive.png"));
             var renderer = window.Renderer;
+            var clock = new PassClock();
+            renderer.Clock = clock;
+            var split = Measure(window, extractor, list, null, seconds, null);
+            renderer.Clock = null;
+            var naive = Measure(window, extractor, list, new NaiveDrawer(), seconds, shot is null ? null : Path.ChangeExtension(shot, ".naive.png"));
             Console.WriteLine($"render: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, view {window.ViewWidth}x{window.ViewHeight}; a block fight on Level4, {Squad} members against {EnemySoldiers + 1} enemies, bursts, HUD, a pop-up every {PopUpEvery} frames");
             Console.WriteLine($"  GL renderer: {renderer.GlRenderer} ({NativeGl.VersionName()}), {Environment.ProcessorCount} cores");
-            Console.WriteLine($"  busiest frame: {fast.Shapes} shapes, {fast.Instances} instances drawn, {fast.Triangles} triangles, {fast.DrawCalls} draw calls, {fast.Ui} UI items");
+            Console.WriteLine($"  busiest frame: {fast.Shapes} shapes, {fast.Instances} instances drawn, {fast.Triangles} triangles, {fast.DrawCalls} draw calls, {fast.Ui} UI items, {renderer.LastOverlayQuads} text and UI quads");
             Console.WriteLine($"  far figures as pictures: {fast.Pictures / Math.Max(1, fast.Frames):F0} a frame, {(double)fast.NewPictures / Math.Max(1, fast.Frames):F1} drawn anew a frame ({fast.PictureTriangles / Math.Max(1, fast.Frames)} triangles), {100.0 * fast.FramesWithNew / Math.Max(1, fast.Frames):F0} % of frames draw new ones");
             Console.WriteLine($"  game's drawing:  {fast.Line()}; {Verdict.Aim(fast.Fps, AimFps, "fps", higherIsBetter: true)}");
             Console.WriteLine($"  naive drawing:   {naive.Line()}");
             Console.WriteLine($"  ratio: the game's drawing runs {fast.Fps / naive.Fps:F1}x the naive drawing's frame rate");
+            Console.WriteLine($"  split, GL waited for after each pass ({split.Fps:F1} fps so): world submit {clock.SubmitMs(PassClock.Pass.World):F2} ms, raster {clock.RasterMs(PassClock.Pass.World):F2} ms; text and UI submit {clock.SubmitMs(PassClock.Pass.Overlay):F2} ms, raster {clock.RasterMs(PassClock.Pass.Overlay):F2} ms; present {split.PresentMs:F2} ms");
             return 0;
         }
         finally
@@ -158,6 +163,8 @@ internal static class RenderBench
         public long Pictures, NewPictures, PictureTriangles, FramesWithNew;
 
         public double Fps => Frames / Math.Max(1e-9, Seconds);
+
+        public double PresentMs => Ms(Present);
 
         public string Line() => $"{Fps:F1} fps over {Frames} frames; frame median {Median:F2} ms, worst {Worst:F2} ms; per frame: step {Ms(Step):F2} ms, extract {Ms(Extract):F2} ms, draw {Ms(Submit):F2} ms, present {Ms(Present):F2} ms";
 

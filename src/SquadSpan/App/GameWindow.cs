@@ -44,6 +44,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new Renderer();
         sprites = new SpriteTextures();
+        renderer.UseSprites(sprites);
         Refit();
     }
 

@@ -33,6 +33,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Triangles sent in the last frame.</summary>
     public long LastTriangles => world.LastTriangles;
 
+    /// <summary>Quads the text and the user interface took in the last frame.</summary>
+    public int LastOverlayQuads => overlay.LastQuads;
+
     internal TextRenderer Text => text;
 
     internal WorldPass World => world;
@@ -61,32 +64,47 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    internal void Draw(DrawList list, in CameraView camera, Vector4 background)
-    {
-        text.OnWindowHeight(camera.Height);
-        world.Draw(list, camera, background);
-        overlay.DrawWorldText(list, camera);
-        overlay.DrawUi(list, camera.Height);
-        Rlgl.DrawRenderBatchActive();
-    }
+    /// <summary>When set, every pass is waited for and timed (benches only: waiting costs the overlap).</summary>
+    internal PassClock? Clock { get; set; }
+
+    internal void Draw(DrawList list, in CameraView camera, Vector4 background) => DrawFrame(list, camera, background, null);
 
     /// <summary>
     /// A frame whose world shapes are drawn by <paramref name="drawWorld"/> instead of the world pass; the
     /// text and the user interface as usual. Benches use it to compare other ways of drawing the world.
     /// </summary>
-    internal void DrawWithWorld(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer drawWorld)
+    internal void DrawWithWorld(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer drawWorld) =>
+        DrawFrame(list, camera, background, drawWorld);
+
+    /// <summary>UI images that name these textures are drawn from the overlay's own atlas.</summary>
+    internal void UseSprites(SpriteTextures sprites) => overlay.UseSprites(sprites);
+
+    private void DrawFrame(DrawList list, in CameraView camera, Vector4 background, IWorldDrawer? drawWorld)
     {
         text.OnWindowHeight(camera.Height);
-        Raylib.ClearBackground(OverlayPass.ToColor(background));
-        drawWorld.Draw(list, camera);
-        overlay.DrawWorldText(list, camera);
-        overlay.DrawUi(list, camera.Height);
+        Clock?.Start();
+
+        // The world pass clears the frame itself, once its pictures of far soldiers are drawn.
+        if (drawWorld is null)
+        {
+            world.Draw(list, camera, background);
+        }
+        else
+        {
+            Raylib.ClearBackground(OverlayPass.ToColor(background));
+            drawWorld.Draw(list, camera);
+        }
+
         Rlgl.DrawRenderBatchActive();
+        Clock?.Passed(PassClock.Pass.World);
+        overlay.Draw(list, camera);
+        Clock?.Passed(PassClock.Pass.Overlay);
     }
 
     /// <summary>Frees the GPU resources.</summary>
     public void Dispose()
     {
+        overlay.Dispose();
         world.Dispose();
         text.Dispose();
     }

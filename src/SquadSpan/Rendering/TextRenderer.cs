@@ -3,49 +3,52 @@ using Raylib_cs;
 namespace SquadSpan.Rendering;
 
 /// <summary>
-/// Text from the shipped TrueType font. The atlas is rasterised large and mipmapped with trilinear
-/// filtering, so it stays crisp from small HUD labels to large numbers; it is rebuilt larger when the
-/// window grows enough that big text would be magnified.
+/// Text from the shipped TrueType font, laid out as quads of the overlay atlas. The atlas is rasterised
+/// large and mipmapped with trilinear filtering, so it stays crisp from small HUD labels to large
+/// numbers; it is rebuilt larger when the window grows enough that big text would be magnified.
 /// </summary>
-internal sealed unsafe class TextRenderer : IDisposable
+internal sealed class TextRenderer : IDisposable
 {
     public const string FontFile = "assets/fonts/DejaVuSans-Bold.ttf";
     private const float LineSpacing = 1.15f;
     private const int MinAtlasSize = 96;
     private const int MaxAtlasSize = 256;
-    private const float OutlineShare = 0.05f;
 
     private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly Color NoRim = new(0, 0, 0, 0);
     private readonly string path;
-    private readonly int[] asciiGlyph = new int[128];
-    private Font font;
-    private bool loaded;
+    private OverlayAtlas atlas;
 
     public TextRenderer(string fontPath, int windowHeight)
     {
         path = fontPath;
-        Load(AtlasSizeFor(windowHeight));
+        atlas = new OverlayAtlas(path, AtlasSizeFor(windowHeight), Codepoints);
     }
 
     /// <summary>Pixel size the glyphs are rasterised at.</summary>
-    public int AtlasSize { get; private set; }
+    public int AtlasSize => atlas.BaseSize;
 
-    public uint TextureId => font.Texture.Id;
+    /// <summary>The atlas the glyphs (and the overlay's other images) are in.</summary>
+    public OverlayAtlas Atlas => atlas;
 
     /// <summary>Rebuilds the atlas when the window has grown so much that large text would blur.</summary>
     public void OnWindowHeight(int height)
     {
         int wanted = AtlasSizeFor(height);
-        if (wanted > AtlasSize * 1.4f)
+        if (wanted <= atlas.BaseSize * 1.4f)
         {
-            Load(wanted);
+            return;
         }
+
+        var larger = new OverlayAtlas(path, wanted, Codepoints);
+        atlas.Dispose();
+        atlas = larger;
     }
 
     /// <summary>Width and height in pixels of <paramref name="text"/> at <paramref name="size"/>.</summary>
     public Vector2 Measure(string text, float size)
     {
-        float scale = size / font.BaseSize;
+        float scale = size / atlas.BaseSize;
         float width = 0, line = 0;
         int lines = 1;
         for (int i = 0; i < text.Length; i++)
@@ -59,79 +62,48 @@ internal sealed unsafe class TextRenderer : IDisposable
                 continue;
             }
 
-            line += Advance(GlyphIndex(c)) * scale;
+            line += atlas.Glyph(atlas.GlyphIndex(c)).Advance * scale;
         }
 
         return new Vector2(MathF.Max(width, line), size * (1 + ((lines - 1) * LineSpacing)));
     }
 
-    /// <summary>Draws text with its box placed so that <paramref name="pivot"/> (0..1 of the box, y up)
-    /// lands on <paramref name="anchor"/> (raylib screen pixels, y down). Lines align by pivot.x.</summary>
-    public void Draw(string text, Vector2 anchor, float size, Vector2 pivot, Color color)
+    /// <summary>
+    /// Lays text into <paramref name="batch"/> with its box placed so that <paramref name="pivot"/> (0..1
+    /// of the box, y up) lands on <paramref name="anchor"/> (screen pixels, y down). Lines align by
+    /// pivot.x. An <paramref name="outline"/> with alpha draws a dark rim around every glyph.
+    /// </summary>
+    public void Draw(OverlayBatch batch, string text, Vector2 anchor, float size, Vector2 pivot, Color color, Color outline)
     {
         if (size < 0.5f || text.Length == 0)
         {
             return;
         }
 
-        Vector2 box = Measure(text, size);
-        float top = anchor.Y - (box.Y * (1 - pivot.Y));
-        float scale = size / font.BaseSize;
-        int start = 0;
-        while (start <= text.Length)
+        if (outline.A == 0)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0)
-            {
-                end = text.Length;
-            }
-
-            float lineWidth = 0;
-            for (int i = start; i < end; i++)
-            {
-                lineWidth += Advance(GlyphIndex(text[i])) * scale;
-            }
-
-            float x = anchor.X - (lineWidth * pivot.X);
-            for (int i = start; i < end; i++)
-            {
-                int glyph = GlyphIndex(text[i]);
-                if (text[i] != ' ')
-                {
-                    Raylib.DrawTextCodepoint(font, font.Glyphs[glyph].Value, new Vector2(x, top), size, color);
-                }
-
-                x += Advance(glyph) * scale;
-            }
-
-            top += size * LineSpacing;
-            start = end + 1;
-        }
-    }
-
-    /// <summary>Text with a dark rim, for labels over busy backgrounds.</summary>
-    public void DrawOutlined(string text, Vector2 anchor, float size, Vector2 pivot, Color color, Color outline)
-    {
-        // Four diagonal copies: software GL fills every copy's pixels, and eight cost the big HUD
-        // numbers several milliseconds a frame for a rim that looks the same.
-        float d = MathF.Max(1, size * OutlineShare);
-        for (int i = 0; i < 4; i++)
-        {
-            var offset = new Vector2((i & 1) == 0 ? -d : d, (i & 2) == 0 ? -d : d);
-            Draw(text, anchor + offset, size, pivot, outline);
+            Lay(batch, text, anchor, size, pivot, color, NoRim);
+            return;
         }
 
-        Draw(text, anchor, size, pivot, color);
+        // The baked rim is a share of the size; below one pixel the rim is kept at one pixel, as four
+        // diagonal copies, which small text can afford.
+        if (size * OverlayAtlas.OutlineShare < 1f)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var offset = new Vector2((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1);
+                Lay(batch, text, anchor + offset, size, pivot, outline, NoRim);
+            }
+
+            Lay(batch, text, anchor, size, pivot, color, NoRim);
+            return;
+        }
+
+        Lay(batch, text, anchor, size, pivot, color, outline);
     }
 
-    public void Dispose()
-    {
-        if (loaded)
-        {
-            Raylib.UnloadFont(font);
-            loaded = false;
-        }
-    }
+    public void Dispose() => atlas.Dispose();
 
     private static int AtlasSizeFor(int windowHeight) => Math.Clamp(windowHeight / 8, MinAtlasSize, MaxAtlasSize);
 
@@ -147,53 +119,51 @@ internal sealed unsafe class TextRenderer : IDisposable
         return [.. list];
     }
 
-    private void Load(int size)
+    private void Lay(OverlayBatch batch, string text, Vector2 anchor, float size, Vector2 pivot, Color color, Color rim)
     {
-        if (!File.Exists(path))
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
         {
-            throw new FileNotFoundException($"The font file {path} is missing.", path);
-        }
-
-        Dispose();
-        font = LoadWithMipmaps(path, size);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        loaded = true;
-        AtlasSize = size;
-        for (int c = 0; c < asciiGlyph.Length; c++)
-        {
-            asciiGlyph[c] = Raylib.GetGlyphIndex(font, c);
-        }
-    }
-
-    // The mipmaps are made on the CPU: a GL-made chain costs software GL a shader build of about 0.2 s,
-    // most of the window's start-up. The steps are those of raylib's own font loader.
-    private static Font LoadWithMipmaps(string path, int size)
-    {
-        const int Padding = 4;
-        byte[] data = File.ReadAllBytes(path);
-        fixed (byte* d = data)
-        fixed (int* cps = Codepoints)
-        {
-            GlyphInfo* glyphs = Raylib.LoadFontData(d, data.Length, size, cps, Codepoints.Length, FontType.Default);
-            if (glyphs == null)
+            if (text[i] == '\n')
             {
-                throw new InvalidDataException($"The font file {path} could not be read.");
+                lines++;
+            }
+        }
+
+        float height = size * (1 + ((lines - 1) * LineSpacing));
+        float top = anchor.Y - (height * (1 - pivot.Y));
+        float scale = size / atlas.BaseSize;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
             }
 
-            Rectangle* recs = null;
-            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
-            Raylib.ImageMipmaps(&atlas);
-            Texture2D texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
-            return new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            float lineWidth = 0;
+            for (int i = start; i < end; i++)
+            {
+                lineWidth += atlas.Glyph(atlas.GlyphIndex(text[i])).Advance * scale;
+            }
+
+            float x = anchor.X - (lineWidth * pivot.X);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly GlyphCell glyph = ref atlas.Glyph(atlas.GlyphIndex(text[i]));
+                if (glyph.Visible && text[i] != ' ')
+                {
+                    float x0 = x + (glyph.Left * scale), y0 = top + (glyph.Top * scale);
+                    AtlasCell cell = glyph.Cell;
+                    batch.Quad(x0, y0, x0 + (glyph.Width * scale), y0 + (glyph.Height * scale), cell.U0, cell.V0, cell.U1, cell.V1, color, rim);
+                }
+
+                x += glyph.Advance * scale;
+            }
+
+            top += size * LineSpacing;
+            start = end + 1;
         }
-    }
-
-    private int GlyphIndex(char c) => c < 128 ? asciiGlyph[c] : Raylib.GetGlyphIndex(font, c);
-
-    private float Advance(int glyph)
-    {
-        int advance = font.Glyphs[glyph].AdvanceX;
-        return advance != 0 ? advance : font.Recs[glyph].Width;
     }
 }
