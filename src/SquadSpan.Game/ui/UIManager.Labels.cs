@@ -175,9 +175,12 @@ public sealed partial class UIManager
         return texts;
     }
 
-    /// <summary>The notice for a squad cut back to <paramref name="capacity"/> on arrival, <paramref name="cut"/> soldiers fewer.</summary>
+    /// <summary>
+    /// The notice for a squad cut back to <paramref name="capacity"/> on arrival, <paramref name="cut"/> soldiers
+    /// fewer. Two lines: on one it ran past both edges of a portrait screen.
+    /// </summary>
     public static string TrimNotice(int capacity, int cut) =>
-        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max, {1} left behind: +{1} {2}", capacity, cut, cut == 1 ? "coin" : "coins");
+        string.Format(CultureInfo.InvariantCulture, "squad full: {0} max,\n{1} left behind: +{1} {2}", capacity, cut, cut == 1 ? "coin" : "coins");
 
     public void EnableTapTapSlider(bool enable)
     {

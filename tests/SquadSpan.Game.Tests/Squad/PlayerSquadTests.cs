@@ -49,8 +49,8 @@ public class PlayerSquadTests
 
     [Theory]
     [InlineData(50, 0, "")]
-    [InlineData(51, 1, "squad full: 50 max, 1 left behind: +1 coin")]
-    [InlineData(120, 70, "squad full: 50 max, 70 left behind: +70 coins")]
+    [InlineData(51, 1, "squad full: 50 max,\n1 left behind: +1 coin")]
+    [InlineData(120, 70, "squad full: 50 max,\n70 left behind: +70 coins")]
     public void Arriving_trims_the_squad_to_capacity_farthest_from_the_leader_first(int members, int expectedMarked, string notice)
     {
         var rig = new SquadRig();
