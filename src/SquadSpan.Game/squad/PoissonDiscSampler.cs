@@ -46,47 +46,31 @@ public sealed class PoissonDiscSampler
         into.Clear();
         Array.Clear(grid);
         activeSamples.Clear();
-        float u = random.Value;
-        float v = random.Value;
-        into.Add(AddSample(new Vec2(u * rect.width, v * rect.height)));
-
-        while (activeSamples.Count > 0)
-        {
-            int i = random.Range(0, activeSamples.Count);
-            var sample = activeSamples[i];
-            bool found = false;
-            for (int j = 0; j < k; j++)
-            {
-                float angle = random.Value * MathF.Tau;
-                float r = MathF.Sqrt(radius2 + random.Value * 3f * radius2);
-                var candidate = sample + r * new Vec2(MathF.Cos(angle), MathF.Sin(angle));
-                if (Inside(candidate) && IsFarEnough(candidate))
-                {
-                    found = true;
-                    into.Add(AddSample(candidate));
-                    break;
-                }
-            }
-            if (!found)
-            {
-                activeSamples[i] = activeSamples[^1];
-                activeSamples.RemoveAt(activeSamples.Count - 1);
-            }
-        }
+        into.Add(First());
+        while (TryNext(out var next)) into.Add(next);
     }
 
     /// <summary>Yields the samples one by one as they are found.</summary>
     public IEnumerable<Vec2> Samples()
     {
+        yield return First();
+        while (TryNext(out var next)) yield return next;
+    }
+
+    private Vec2 First()
+    {
         float u = random.Value;
         float v = random.Value;
-        yield return AddSample(new Vec2(u * rect.width, v * rect.height));
+        return AddSample(new Vec2(u * rect.width, v * rect.height));
+    }
 
+    // The next sample spread from an active one; an active sample that finds no room in k tries retires.
+    private bool TryNext(out Vec2 next)
+    {
         while (activeSamples.Count > 0)
         {
             int i = random.Range(0, activeSamples.Count);
             var sample = activeSamples[i];
-            bool found = false;
             for (int j = 0; j < k; j++)
             {
                 float angle = random.Value * MathF.Tau;
@@ -94,17 +78,15 @@ public sealed class PoissonDiscSampler
                 var candidate = sample + r * new Vec2(MathF.Cos(angle), MathF.Sin(angle));
                 if (Inside(candidate) && IsFarEnough(candidate))
                 {
-                    found = true;
-                    yield return AddSample(candidate);
-                    break;
+                    next = AddSample(candidate);
+                    return true;
                 }
             }
-            if (!found)
-            {
-                activeSamples[i] = activeSamples[^1];
-                activeSamples.RemoveAt(activeSamples.Count - 1);
-            }
+            activeSamples[i] = activeSamples[^1];
+            activeSamples.RemoveAt(activeSamples.Count - 1);
         }
+        next = default;
+        return false;
     }
 
     private bool Inside(Vec2 p) =>
