@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies waiting for reuse (for tests and diagnostics).</summary>
     internal int SpareBodyCount => spareBodies.Count;
 
+    /// <summary>The broad phase's pair set: its slots and the pairs it holds (for tests and diagnostics).</summary>
+    internal (int Slots, int Pairs) PairSet => world.DynamicTree.HashSetInfo;
+
     /// <summary>Bodies the physics library holds, in use or waiting (for tests and diagnostics).</summary>
     internal int LibraryBodyCount => world.RigidBodies.Count;
 

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         freshDamping = world.NullBody.Damping;
         var treeFilter = world.DynamicTree.Filter;
         world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && PairFilter.MayEverTouch(a, b);
+        PairSlots.Shrink(world.DynamicTree);
         queryPre = QueryPre;
         rayPost = RayPost;
     }
