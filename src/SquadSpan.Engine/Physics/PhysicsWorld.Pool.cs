@@ -133,8 +133,7 @@ public sealed partial class PhysicsWorld
         body.AllowedMotion = MotionAxes.All;
         body.Damping = freshDamping;
         body.MotionType = MotionType.Static;
-        body.Position = JVector.Zero;
-        body.Orientation = JQuaternion.Identity;
+        Jx.Place(body, Vec3.Zero, Quat.Identity);
     }
 
     /// <summary>The bodies made ahead for copies destroyed before they ever entered.</summary>
