@@ -154,13 +154,22 @@ public sealed partial class UIManager
             .SetTarget(label);
     }
 
-    /// <summary>Shows the perfect streak ("STREAK ×3") while it runs past one landing; hides it otherwise.</summary>
+    /// <summary>
+    /// Shows the perfect streak ("STREAK ×3") while it runs past one landing; hides it otherwise. While a
+    /// reward pop-up plays the line waits: the pop-up covers it and its word already says the streak.
+    /// </summary>
     public void ShowStreak(int streak)
     {
+        streakNow = streak;
+        RefreshStreak();
+    }
+
+    private void RefreshStreak()
+    {
         if (streakTxt is null) return;
-        bool on = streak >= 2;
+        bool on = streakNow >= 2 && plusOnePool.Count == popUpsIdle;
         streakTxt.Node.SetActive(on);
-        if (on) streakTxt.text = StreakText(streak);
+        if (on) streakTxt.text = StreakText(streakNow);
     }
 
     private static readonly string[] StreakTexts = MakeStreakTexts();

@@ -21,6 +21,7 @@ public sealed partial class UIManager
         popUp.Position = spawn;
         popUp.GetComponent<PlusOne>()?.ShowValue(rewardCoins, symbol, rank, color);
         popUp.SetActive(true);
+        RefreshStreak();
 
         var tweens = Runtime.Tweens;
         var sequence = tweens.Sequence()
@@ -30,6 +31,10 @@ public sealed partial class UIManager
         {
             sequence.Join(tweens.To(() => group.alpha, a => group.alpha = a, 0f, PopUpFadeSeconds, group).SetDelay(PopUpFadeDelay));
         }
-        sequence.SetTarget(popUp).OnComplete(() => plusOnePool.Return(popUp));
+        sequence.SetTarget(popUp).OnComplete(() =>
+        {
+            plusOnePool.Return(popUp);
+            RefreshStreak();
+        });
     }
 }

@@ -37,6 +37,9 @@ public sealed partial class UIManager : Component
     [SceneField] internal SceneNode? squadCounter;
     public UIText enemiesTxt = null!;
     [SceneField] internal DefaultObjectPool plusOnePool = null!;
+    // The pool's size when no pop-up plays, and the streak the HUD last heard of.
+    private int popUpsIdle;
+    private int streakNow;
     [SceneField] internal Slider tapTapSlider = null!;
     [SceneField] internal LevelSummary? levelSummary;
     [SceneField] internal PausePanel? pausePanel;
@@ -62,6 +65,7 @@ public sealed partial class UIManager : Component
             s.Hide(true);
         }
         plusOnePool.InitPool();
+        popUpsIdle = plusOnePool.Count;
     }
 
     public void SwitchScreen(Screen screen)

@@ -117,6 +117,30 @@ public class PopUpTests
         Assert.Equal(0.8f, hud.Get<Slider>("TapTapSlider").value, 5);
     }
 
+    // The pop-up grows over the streak line, and its word says the streak anyway.
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(0, false)]
+    public void The_streak_line_waits_while_a_pop_up_plays_and_comes_back_after_it(int streakAfter, bool shownAfter)
+    {
+        var hud = new HudRig(720, 1280);
+        var line = hud.Get<UIText>("StreakTxt");
+        hud.Ui.ShowStreak(3);
+        Assert.True(line.Node.ActiveSelf);
+        Assert.Equal("STREAK ×3", line.text);
+
+        hud.Ui.PlayPlusOneAnimation(hud.Root, 5, "+", "PERFECT ×3", Rgba.White, 0f);
+        Assert.False(line.Node.ActiveSelf);
+        hud.Rig.Run(0.5f);
+        hud.Ui.ShowStreak(streakAfter);
+        Assert.False(line.Node.ActiveSelf);
+
+        hud.Rig.Run(0.7f);
+        Assert.Empty(Playing(hud));
+        Assert.Equal(shownAfter, line.Node.ActiveSelf);
+        if (shownAfter) Assert.Equal("STREAK ×4", line.text);
+    }
+
     private static List<SceneNode> Playing(HudRig hud)
     {
         var pool = hud.Ui.plusOnePool.Node;
