@@ -9,6 +9,8 @@ public sealed partial class UIManager
     private const float PopUpFadeDelay = 0.8f;
     private const float PopUpFadeSeconds = 0.3f;
 
+    private readonly Dictionary<SceneNode, (Func<float> Read, Action<float> Write, Action Done)> popUpMoves = new(4);
+
     /// <summary>Shows one reward pop-up; <paramref name="player"/> and <paramref name="coinsBefore"/> do not affect it.</summary>
     public void PlayPlusOneAnimation(SceneNode player, int rewardCoins, string symbol, string rank, Rgba color, float coinsBefore)
     {
@@ -22,14 +24,28 @@ public sealed partial class UIManager
         popUp.GetComponent<PlusOne>()?.ShowValue(rewardCoins, symbol, rank, color);
         popUp.SetActive(true);
 
-        var tweens = Runtime.Tweens;
-        var sequence = tweens.Sequence()
-            .Append(tweens.Scale(popUp, PopUpScale, PopUpGrowSeconds).SetEase(Ease.Linear));
+        // It grows, then fades after a while, and goes back to the pool once faded: tweens played again,
+        // with the pop-up's accessors made once for it.
         var group = popUp.GetComponent<CanvasGroup>();
-        if (group is not null)
+        var moves = MovesOf(popUp, group);
+        var grow = Runtime.Tweens.ScaleAndForget(popUp, PopUpScale, PopUpGrowSeconds).SetEase(Ease.Linear);
+        if (group is null)
         {
-            sequence.Join(tweens.To(() => group.alpha, a => group.alpha = a, 0f, PopUpFadeSeconds, group).SetDelay(PopUpFadeDelay));
+            grow.OnComplete(moves.Done);
+            return;
         }
-        sequence.SetTarget(popUp).OnComplete(() => plusOnePool.Return(popUp));
+        Runtime.Tweens.ToAndForget(moves.Read, moves.Write, 0f, PopUpFadeSeconds, popUp)
+            .SetDelay(PopUpFadeDelay)
+            .OnComplete(moves.Done);
+    }
+
+    private (Func<float> Read, Action<float> Write, Action Done) MovesOf(SceneNode popUp, CanvasGroup? group)
+    {
+        if (popUpMoves.TryGetValue(popUp, out var moves)) return moves;
+        moves = group is null
+            ? (static () => 0f, static _ => { }, () => plusOnePool.Return(popUp))
+            : (() => group.alpha, a => group.alpha = a, () => plusOnePool.Return(popUp));
+        popUpMoves[popUp] = moves;
+        return moves;
     }
 }
