@@ -5,7 +5,7 @@ namespace SquadSpan.Engine.Tests.Physics;
 /// <summary>A runtime with helpers to place bodies and colliders, stepped one physics step per frame.</summary>
 internal sealed class PhysicsScene
 {
-    public Runtime Rt { get; } = SquadSpan.Tests.TestRun.NewRuntime();
+    public Runtime Rt { get; init; } = SquadSpan.Tests.TestRun.NewRuntime();
 
     public List<string> Log { get; } = [];
 

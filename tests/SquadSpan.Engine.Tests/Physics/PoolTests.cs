@@ -211,4 +211,23 @@ public class PoolTests
         Assert.Equal(made, s.World.LibraryBodyCount);
         Assert.Equal(6, s.World.BodyCount);
     }
+
+    // A level's blocks and spares are all set up before play. The library sizes its per-step tables (bodies
+    // by island, islands falling asleep together) the first time a step has that many: a world not warmed
+    // for them grows them in the first frames of play.
+    [Fact]
+    public void A_new_world_steps_a_level_of_bodies_allocating_nothing_from_its_first_step()
+    {
+        const int Blocks = 1200;
+        var s = new PhysicsScene { Logging = false };
+        var level = s.Rt.CreateNode("level");
+        for (int i = 0; i < Blocks; i++) s.Box($"block{i}", new Vec3(i % 40 * 3f, 0f, i / 40 * 3f), Vec3.One, parent: level);
+        s.World.Reserve(level);
+        // The shapes go in here, as the level's first frame puts them in.
+        s.World.SyncTransforms();
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () => s.Step(3));
+        // The tables alone would be some 70 KB for this many.
+        Assert.True(bytes < 4096, $"{bytes} B in the first three steps of {Blocks} bodies");
+    }
 }
