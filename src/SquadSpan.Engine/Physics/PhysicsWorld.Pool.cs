@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly Stack<RigidBody> spareBodies = new();
     private readonly Dictionary<Type, Stack<ColliderShape>> spareShapes = [];
+    private readonly Dictionary<Type, int> shapesMade = [];
+    private int bodiesMade;
     private readonly List<Rigidbody> reservedBy = [];
     private readonly List<Collider> reservedStatics = [];
     private readonly List<Rigidbody> reserveScratch = [];
@@ -79,6 +81,8 @@ public sealed partial class PhysicsWorld
     {
         if (spareBodies.Count == 0) ReclaimReserved();
         if (spareBodies.TryPop(out var body)) return body;
+        // Room for every body made to come back at once, as a fight's fallen do when they are destroyed.
+        spareBodies.EnsureCapacity(++bodiesMade);
         body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         return body;
@@ -165,7 +169,14 @@ public sealed partial class PhysicsWorld
         var shape = c.Kept;
         c.Kept = null;
         if (shape is null && spareShapes.TryGetValue(c.GetType(), out var pool)) pool.TryPop(out shape);
-        if (shape is null) return new ColliderShape(c.CreateInnerShape(scale), c);
+        if (shape is null)
+        {
+            var type = c.GetType();
+            shapesMade.TryGetValue(type, out int made);
+            shapesMade[type] = ++made;
+            ShapePool(type).EnsureCapacity(made);
+            return new ColliderShape(c.CreateInnerShape(scale), c);
+        }
         shape.Owner = c;
         c.ResizeInnerShape(shape.Inner, scale);
         return shape;
@@ -179,8 +190,13 @@ public sealed partial class PhysicsWorld
             c.Kept = shape;
             return;
         }
-        if (!spareShapes.TryGetValue(c.GetType(), out var pool)) spareShapes[c.GetType()] = pool = new Stack<ColliderShape>();
-        pool.Push(shape);
+        ShapePool(c.GetType()).Push(shape);
+    }
+
+    private Stack<ColliderShape> ShapePool(Type type)
+    {
+        if (!spareShapes.TryGetValue(type, out var pool)) spareShapes[type] = pool = new Stack<ColliderShape>();
+        return pool;
     }
 
     /// <summary>A destroyed collider's kept shape and body are of use to others.</summary>

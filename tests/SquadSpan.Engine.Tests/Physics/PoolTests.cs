@@ -230,4 +230,27 @@ public class PoolTests
         // The tables alone would be some 70 KB for this many.
         Assert.True(bytes < 4096, $"{bytes} B in the first three steps of {Blocks} bodies");
     }
+
+    // A fight's fallen are destroyed together, a second after it: every body and shape they had goes back
+    // to the pool in one frame, which must have room for them all.
+    [Fact]
+    public void A_crowd_destroyed_at_once_finds_room_in_the_pool_for_its_bodies_and_shapes()
+    {
+        const int Fallen = 200;
+        var s = new PhysicsScene { Logging = false };
+        var squad = s.Rt.CreateNode("squad");
+        var fallen = new List<SceneNode>();
+        for (int i = 0; i < Fallen; i++) fallen.Add(Soldier(s, squad, i));
+        s.Step(2);
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () =>
+        {
+            foreach (var soldier in fallen) s.Rt.Destroy(soldier);
+            s.Step();
+        });
+        // The library's own list of freed tree nodes grows by some 4 KB here; the pool's lists would be 12 KB more.
+        Assert.True(bytes < 8192, $"{bytes} B to destroy {Fallen}");
+        Assert.Equal(0, s.World.BodyCount);
+        Assert.Equal(Fallen, s.World.SpareBodyCount);
+    }
 }
