@@ -58,4 +58,19 @@ internal sealed class FrameStats(int capacity)
         return $"{Count} frames: median {sorted[Count / 2]:F3} ms, p99 {sorted[Math.Min(Count - 1, Count * 99 / 100)]:F3} ms, " +
             $"worst {sorted[^1]:F3} ms; {total / (double)Count:F0} B/frame on average, {clean} frames ({100.0 * clean / Count:F0} %) allocated nothing";
     }
+
+    /// <summary>The <paramref name="n"/> slowest frames, slowest first: which frame (from 0), its time and its bytes.</summary>
+    public string Slowest(int n)
+    {
+        var order = new int[Count];
+        for (int i = 0; i < Count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => times[b].CompareTo(times[a]));
+        var parts = new string[Math.Min(n, Count)];
+        for (int k = 0; k < parts.Length; k++)
+        {
+            int i = order[k];
+            parts[k] = $"#{i} {times[i]:F2} ms ({bytes[i] / 1024.0:F0} KB)";
+        }
+        return string.Join(", ", parts);
+    }
 }

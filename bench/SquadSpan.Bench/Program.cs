@@ -41,10 +41,12 @@ internal static class Program
                 return ScaleBench.Run(args[1..]);
             case "alloc":
                 return AllocBench.Run(args[1..]);
+            case "loads":
+                return LoadBench.Run(args[1..]);
             case "trace-diff":
                 return TraceDiff.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder] [level N], fights [modes] [seeds] [first seed], ship PROGRAM [runs], scale [rounds], levels [seeds] [first seed] [jobs] [levels, e.g. 1,6 or 1-60] [modes], layout [seed] [last level], {LandingCheck.Usage}, {AllocBench.Usage}, {TraceDiff.Usage}");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder] [level N], fights [modes] [seeds] [first seed], ship PROGRAM [runs], {LoadBench.Usage}, scale [rounds], levels [seeds] [first seed] [jobs] [levels, e.g. 1,6 or 1-60] [modes], layout [seed] [last level], {LandingCheck.Usage}, {AllocBench.Usage}, {TraceDiff.Usage}");
                 return 2;
         }
     }

@@ -35,9 +35,12 @@ internal static class ShipBench
         {
             var reported = new double[runs];
             var seen = new double[runs];
-            for (int i = 0; i < runs; i++) (reported[i], seen[i]) = FirstFrame(program);
+            var steps = new string[runs];
+            for (int i = 0; i < runs; i++) (reported[i], seen[i], steps[i]) = FirstFrame(program);
             Console.WriteLine(Line("first frame, as the program saw it", reported, "s", FirstFrameAim, lowerIsBetter: true));
             Console.WriteLine(Line("first frame, from the launch here", seen, "s", FirstFrameAim, lowerIsBetter: true));
+            int median = Array.IndexOf(reported, Median(reported));
+            if (steps[median].Length > 0) Console.WriteLine($"first frame's steps (the median run), s: {steps[median]}");
         }
 
         var ratios = new double[runs];
@@ -48,8 +51,8 @@ internal static class ShipBench
         return 0;
     }
 
-    // One window run until the program says its first frame is up; then it is closed.
-    private static (double Reported, double Seen) FirstFrame(string program)
+    // One window run until the program says its first frame is up (and, if it tells them, the steps to it); then it is closed.
+    private static (double Reported, double Seen, string Steps) FirstFrame(string program)
     {
         string data = Directory.CreateTempSubdirectory("squadspan-ship-").FullName;
         var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -74,7 +77,12 @@ internal static class ShipBench
                 if (!line.StartsWith(StartupReport.Prefix, StringComparison.Ordinal)) continue;
                 double seen = clock.Elapsed.TotalSeconds;
                 string figure = line[StartupReport.Prefix.Length..].Split(' ')[0];
-                return (double.Parse(figure, CultureInfo.InvariantCulture), seen);
+                // An older build tells no steps: its next line is not waited for long.
+                var next = process.StandardError.ReadLineAsync();
+                string steps = next.Wait(TimeSpan.FromSeconds(2)) && next.Result is string s && s.StartsWith(StartupSteps.Prefix, StringComparison.Ordinal)
+                    ? s[StartupSteps.Prefix.Length..]
+                    : "";
+                return (double.Parse(figure, CultureInfo.InvariantCulture), seen, steps);
             }
         }
         finally
@@ -116,6 +124,13 @@ internal static class ShipBench
         }
 
         return (game / wall, wall);
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private static string Line(string what, double[] values, string unit, double aim, bool lowerIsBetter)

@@ -125,6 +125,7 @@ internal static class SquadBench
                 Console.WriteLine($"Level5 played by the built-in player (perfect), second run:");
                 Console.WriteLine($"  {stats.Summary()}");
                 Console.WriteLine($"  allocated {stats.BytesPerFrame():F1} B a frame; {Verdict.Aim(stats.BytesPerFrame(), 0, "B a frame")}; {Verdict.Aim(stats.Worst(), FrameAimMs, "ms a frame at worst")}");
+                Console.WriteLine($"  slowest frames: {stats.Slowest(5)}");
             }
         }
     }

@@ -2,8 +2,12 @@ namespace SquadSpan.Engine;
 
 public sealed partial class Runtime
 {
-    private static void MarkDestroyed(EngineObject target)
+    /// <summary>Destroy calls that took effect so far: what was found alive before is stale once this moves on.</summary>
+    internal int DestroyCount { get; private set; }
+
+    private void MarkDestroyed(EngineObject target)
     {
+        DestroyCount++;
         switch (target)
         {
             case SceneNode node:

@@ -1,3 +1,4 @@
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace SquadSpan.Engine.Physics;
@@ -14,6 +15,16 @@ internal static class Jx
     public static Quat Q(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     public static Vec3 Abs(Vec3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    /// <summary>
+    /// Puts a body at a pose with one move: each of the library's own setters moves the body on its own,
+    /// putting its shapes back in the broad phase's tree, so setting both did that twice.
+    /// </summary>
+    public static void Place(RigidBody body, Vec3 position, Quat rotation)
+    {
+        body.Data.Position = J(position);
+        body.Orientation = J(rotation);
+    }
 
     /// <summary>The physics library rejects zero extents; keep degenerate scales just above zero.</summary>
     public static float Positive(float v) => MathF.Max(v, 1e-4f);

@@ -17,10 +17,15 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> reserveScratch = [];
     private readonly List<Collider> reserveColliders = [];
     private (float Linear, float Angular) freshDamping;
+    // The runtime's destroy count when the reserved were last searched: until it moves, no more are dead.
+    private int reclaimedAt = -1;
     private const int ContactsPerBody = 4;
 
     /// <summary>Bodies waiting for reuse (for tests and diagnostics).</summary>
     internal int SpareBodyCount => spareBodies.Count;
+
+    /// <summary>The broad phase's pair set: its slots and the pairs it holds (for tests and diagnostics).</summary>
+    internal (int Slots, int Pairs) PairSet => world.DynamicTree.HashSetInfo;
 
     /// <summary>Bodies the physics library holds, in use or waiting (for tests and diagnostics).</summary>
     internal int LibraryBodyCount => world.RigidBodies.Count;
@@ -71,9 +76,15 @@ public sealed partial class PhysicsWorld
         int touching = ContactsPerBody * (bodies.Count + more);
         contacts.EnsureCapacity(touching);
         nextContacts.EnsureCapacity(touching);
-        contactKeys.EnsureCapacity(touching);
-        nextKeys.EnsureCapacity(touching);
+        Room(contactKeys, touching);
+        Room(nextKeys, touching);
         entered.EnsureCapacity(touching);
+    }
+
+    // A set sized to the count asked grows again on the next copy's call: double it, as a list grows.
+    private static void Room(HashSet<long> set, int count)
+    {
+        if (set.Capacity < count) set.EnsureCapacity(Math.Max(count, 2 * set.Capacity));
     }
 
     /// <summary>A pooled body, or a new one; static, shapeless and asleep until its user sets it up.</summary>
@@ -126,13 +137,15 @@ public sealed partial class PhysicsWorld
         body.AllowedMotion = MotionAxes.All;
         body.Damping = freshDamping;
         body.MotionType = MotionType.Static;
-        body.Position = JVector.Zero;
-        body.Orientation = JQuaternion.Identity;
+        Jx.Place(body, Vec3.Zero, Quat.Identity);
     }
 
     /// <summary>The bodies made ahead for copies destroyed before they ever entered.</summary>
     private void ReclaimReserved()
     {
+        // Searched since the last destroy: none more to find (a level's set-up takes hundreds in a row).
+        if (Runtime.DestroyCount == reclaimedAt) return;
+        reclaimedAt = Runtime.DestroyCount;
         int kept = 0;
         for (int i = 0; i < reservedBy.Count; i++)
         {

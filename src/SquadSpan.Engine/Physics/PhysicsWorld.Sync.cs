@@ -76,8 +76,7 @@ public sealed partial class PhysicsWorld
                 ComputeRelative(c, node);
                 PlaceShape(c, Vec3.Zero);
             }
-            sb.Orientation = Jx.J(node.Rotation);
-            sb.Position = Jx.J(node.Position);
+            Jx.Place(sb, node.Position, node.Rotation);
         }
     }
 
@@ -177,8 +176,7 @@ public sealed partial class PhysicsWorld
         {
             var rot = rb.HasTurnTarget ? rb.TurnTarget : Jx.Q(body.Orientation);
             var pos = rb.HasMoveTarget ? rb.MoveTarget : rb.Position;
-            body.Orientation = Jx.J(rot);
-            body.Position = Jx.J(pos + Vector3.Transform(rb.CenterOfMass, rot));
+            Jx.Place(body, pos + Vector3.Transform(rb.CenterOfMass, rot), rot);
         }
         if (rb.PendingAcceleration != Vec3.Zero || rb.PendingTorque != Vec3.Zero)
         {

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         freshDamping = world.NullBody.Damping;
         var treeFilter = world.DynamicTree.Filter;
         world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && PairFilter.MayEverTouch(a, b);
+        PairSlots.Shrink(world.DynamicTree);
         queryPre = QueryPre;
         rayPost = RayPost;
         WarmUp(warmBodies);
@@ -287,8 +288,7 @@ public sealed partial class PhysicsWorld
             sb.Tag = c;
             ComputeRelative(c, c.Node);
             PlaceShape(c, Vec3.Zero);
-            sb.Orientation = Jx.J(c.Node.Rotation);
-            sb.Position = Jx.J(c.Node.Position);
+            Jx.Place(sb, c.Node.Position, c.Node.Rotation);
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = sb;
         }

@@ -285,8 +285,7 @@ public sealed class Rigidbody : Component
     internal void SyncFromNode(RigidBody body)
     {
         var rot = Node.Rotation;
-        body.Orientation = Jx.J(rot);
-        body.Position = Jx.J(Node.Position + Vector3.Transform(CenterOfMass, rot));
+        Jx.Place(body, Node.Position + Vector3.Transform(CenterOfMass, rot), rot);
         SeenVersion = Node.TransformVersion;
     }
 

@@ -12,6 +12,7 @@ public sealed class SceneManager
     private string? pendingName;
     private SceneLoad? pendingAsync;
     private long settleAfterFrame = -1;
+    private int collectionsDue;
 
     internal SceneManager(Runtime runtime) => this.runtime = runtime;
 
@@ -23,9 +24,10 @@ public sealed class SceneManager
 
     /// <summary>
     /// Collect the garbage once a new scene has run its first frame (its components have started and
-    /// made what they make ahead). What a level sets up then lives in the oldest generation, so a
-    /// collection in play has little to move: without it the first one after a load copied the whole
-    /// set-up, tens of milliseconds inside a frame. Off by default; the program turns it on.
+    /// made what they make ahead), and again after its second. What a level sets up then lives in the
+    /// oldest generation, so a collection in play has little to move: without it the first one after a
+    /// load copied the whole set-up, tens of milliseconds inside a frame. Off by default; the program
+    /// turns it on.
     /// </summary>
     public bool CollectAfterLoad { get; set; }
 
@@ -87,16 +89,18 @@ public sealed class SceneManager
         runtime.Build(builders[name]);
         SceneLoaded.Invoke(name);
         settleAfterFrame = runtime.Time.FrameCount;
+        collectionsDue = 2;
     }
 
-    // At the end of the first frame the new scene has run.
+    // At the end of the first and of the second frame the new scene has run.
     internal void SettleAfterLoad()
     {
         if (settleAfterFrame < 0 || runtime.Time.FrameCount <= settleAfterFrame) return;
-        settleAfterFrame = -1;
+        settleAfterFrame = runtime.Time.FrameCount;
+        if (--collectionsDue <= 0) settleAfterFrame = -1;
         if (!CollectAfterLoad) return;
-        // A collection moves survivors up one generation: two take the set-up to the oldest.
-        GC.Collect();
+        // A collection moves survivors up one generation: two take the set-up to the oldest. One a frame,
+        // so that no frame holds both (the first is the dearer: it finds the set-up in the youngest).
         GC.Collect();
     }
 

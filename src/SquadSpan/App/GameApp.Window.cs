@@ -12,14 +12,20 @@ public sealed partial class GameApp
     private int RunWindow(TextWriter error)
     {
         warnings = error;
+        if (StartupReport.Wanted(Environment.GetEnvironmentVariable))
+        {
+            StartupSteps.Begin();
+        }
+
         if (!FileLimit.TryEnsure(FileLimit.ForWindow, out ulong allowed))
         {
             error.WriteLine($"The window needs at least {FileLimit.ForWindow} open files and this process may have {allowed} (ulimit -n): raise the limit, or run with --headless.");
             return ExitCodes.Environment;
         }
 
-        // The sounds are made while the window opens.
+        // The sounds and the text's atlas are made while the window opens.
         var sounds = Task.Run(SoundLibrary.Build);
+        var textAtlas = TextRenderer.BakeAhead(TextRenderer.ShippedFont, GameWindow.PreferredHeight);
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A Retina framebuffer; elsewhere the window library already follows the desktop's scale.
@@ -30,6 +36,7 @@ public sealed partial class GameApp
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(360, 640, "Squad Span");
+        StartupSteps.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine($"The window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}': run with --headless, or check the display.");
@@ -48,14 +55,17 @@ public sealed partial class GameApp
         });
         using var screenshots = new ScreenshotKey(DataFolder(options)!, output);
         screenshots.DivertLibraryKey();
+        StartupSteps.Mark("window size");
 
         try
         {
-            using var window = new GameWindow();
+            using var window = new GameWindow(textAtlas);
             using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds, fedByFrames: options.AudioOut is not null);
+            StartupSteps.Mark("sound");
             soundOutput = sound?.Mixer;
             if (sound is not null && options.AudioOut is not null) feedDevice = (block, n) => sound.Feed(block.AsSpan(0, n));
             Start(window.ViewWidth, window.ViewHeight);
+            StartupSteps.Mark("first scene");
             var store = SettingsStore.Of(Runtime!);
             WindowPlacement.Restore(store.Current.Window);
             int status = Play(window, screenshots, error);
@@ -107,6 +117,11 @@ public sealed partial class GameApp
             window.Follow(runtime, keys, pauseOnFocusLoss: Autoplayer is null);
             double now = clock.Elapsed.TotalSeconds;
             Frame(first ? HeadlessFrame : (float)(now - last));
+            if (first)
+            {
+                StartupSteps.Mark("first step");
+            }
+
             first = false;
             last = now;
             if (!pausedAt && runtime.Time.FrameTime >= options.PauseAt)
@@ -132,7 +147,16 @@ public sealed partial class GameApp
             }
 
             extractor.Extract(runtime, list);
+            if (reportStartup)
+            {
+                StartupSteps.Mark("extract");
+            }
+
             window.Draw(list, extractor);
+            if (reportStartup)
+            {
+                StartupSteps.Mark("draw");
+            }
             screenshots.Take(window, keys.Screenshots);
             if (!shotTaken && runtime.Time.FrameTime >= options.ScreenshotAt)
             {
@@ -157,7 +181,9 @@ public sealed partial class GameApp
             if (reportStartup)
             {
                 reportStartup = false;
+                StartupSteps.Mark("present");
                 error.WriteLine(StartupReport.Line(StartupReport.SinceProcessStart()));
+                error.WriteLine(StartupSteps.Line());
                 error.Flush();
             }
 

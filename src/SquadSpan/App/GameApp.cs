@@ -224,6 +224,7 @@ public sealed partial class GameApp
             Autoplayer = new Autoplayer(runtime, options.Autoplay, timingSeed: options.Seed ?? Environment.TickCount);
         }
 
+        StartupSteps.Mark("runtime");
         runtime.Scenes.LoadNow(scene);
         audio.StartMusic();
     }

@@ -18,7 +18,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Width over height of the view.</summary>
     public const float ViewAspect = 9f / 16f;
 
-    private const int PreferredHeight = 1280;
+    /// <summary>The tallest window the game opens with.</summary>
+    public const int PreferredHeight = 1280;
     private const float ScreenShare = 0.85f;
 
     private readonly Renderer renderer;
@@ -38,14 +39,17 @@ internal sealed class GameWindow : IDisposable
     private bool vsync = true;
     private int frameCap = -1;
 
-    public GameWindow()
+    /// <param name="textAhead">The text's atlas, baked while the window opened; made here when null.</param>
+    public GameWindow(Task<OverlayAtlas>? textAhead = null)
     {
         // Esc pauses; only the window's close button (or the pause panel's quit) ends the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        renderer = new Renderer();
+        renderer = new Renderer(textAhead);
+        StartupSteps.Mark("renderer");
         sprites = new SpriteTextures();
         renderer.UseSprites(sprites);
         Refit();
+        StartupSteps.Mark("sprites");
     }
 
     public int ViewWidth { get; private set; }

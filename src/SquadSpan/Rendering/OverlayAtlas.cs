@@ -8,7 +8,8 @@ namespace SquadSpan.Rendering;
 /// a white block for plain rectangles. Gray is a texel's own coverage; alpha is the coverage of the
 /// glyph grown by its outline, so an outlined letter is a single quad. One texture keeps the overlay in
 /// one draw call; the mipmaps are made on the CPU (a GL-made chain costs software GL a shader build of
-/// about 0.2 s at start-up).
+/// about 0.2 s at start-up). Making the pixels needs no GL, so it may run on any thread (the window
+/// bakes them while it opens); the texture is sent to GL on its first use.
 /// </summary>
 internal sealed unsafe class OverlayAtlas : IDisposable
 {
@@ -26,6 +27,7 @@ internal sealed unsafe class OverlayAtlas : IDisposable
     private readonly int[] extraGlyphs;
     private readonly AtlasCell[] sprites = new AtlasCell[Enum.GetValues<SpriteImage>().Length];
     private readonly int fallbackGlyph;
+    private Image baked;
     private Texture2D texture;
 
     public OverlayAtlas(string fontPath, int fontSize, int[] codepoints)
@@ -55,7 +57,7 @@ internal sealed unsafe class OverlayAtlas : IDisposable
         try
         {
             glyphs = new GlyphCell[codepoints.Length];
-            texture = Build(info, codepoints.Length);
+            baked = Build(info, codepoints.Length);
         }
         finally
         {
@@ -98,11 +100,12 @@ internal sealed unsafe class OverlayAtlas : IDisposable
     /// <summary>Texels a glyph's quad reaches beyond its bitmap, to hold the rim and its filtering.</summary>
     public int Margin { get; }
 
-    public uint TextureId => texture.Id;
+    /// <summary>The texture, sent to GL now if this is its first use (needs the GL thread).</summary>
+    public uint TextureId => texture.Id != 0 ? texture.Id : Upload();
 
-    public int Width => texture.Width;
+    public int Width { get; private set; }
 
-    public int Height => texture.Height;
+    public int Height { get; private set; }
 
     /// <summary>A point inside the white block: a plain rectangle samples only there.</summary>
     public Vector2 White { get; private set; }
@@ -130,9 +133,34 @@ internal sealed unsafe class OverlayAtlas : IDisposable
             Raylib.UnloadTexture(texture);
             texture = default;
         }
+
+        FreePixels();
     }
 
-    private Texture2D Build(GlyphInfo* info, int count)
+    private uint Upload()
+    {
+        if (baked.Data == null)
+        {
+            throw new ObjectDisposedException(nameof(OverlayAtlas));
+        }
+
+        texture = Raylib.LoadTextureFromImage(baked);
+        FreePixels();
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture.Id;
+    }
+
+    private void FreePixels()
+    {
+        if (baked.Data != null)
+        {
+            Raylib.UnloadImage(baked);
+            baked = default;
+        }
+    }
+
+    private Image Build(GlyphInfo* info, int count)
     {
         // Cells: every glyph with its margin, every sprite image, the white block.
         int spriteCount = sprites.Length;
@@ -200,11 +228,8 @@ internal sealed unsafe class OverlayAtlas : IDisposable
         White = new Vector2((wx + (WhiteSize / 2f)) / width, (wy + (WhiteSize / 2f)) / texHeight);
         var image = new Image { Data = pixels, Width = width, Height = texHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib.ImageMipmaps(&image);
-        Texture2D made = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(made, TextureWrap.Clamp);
-        return made;
+        (Width, Height) = (width, texHeight);
+        return image;
     }
 
     // Rows of cells, tallest first, left to right.

@@ -12,11 +12,11 @@ public sealed class Renderer : IDisposable
     private readonly TextRenderer text;
     private readonly OverlayPass overlay;
 
-    /// <summary>Creates the GPU meshes, the shader and the font atlas.</summary>
-    public Renderer(string? fontPath = null)
+    /// <summary>Creates the GPU meshes, the shader and the font atlas (or takes the one baked ahead, of the shipped font).</summary>
+    internal Renderer(Task<OverlayAtlas>? textAhead = null)
     {
         world = new WorldPass();
-        text = new TextRenderer(fontPath ?? Path.Combine(AppContext.BaseDirectory, TextRenderer.FontFile), Raylib.GetScreenHeight());
+        text = new TextRenderer(TextRenderer.ShippedFont, Raylib.GetScreenHeight(), textAhead);
         overlay = new OverlayPass(text);
         GlRenderer = NativeGl.RendererName();
     }

@@ -95,9 +95,11 @@ internal sealed class SpriteTextures : IDisposable
         return Edge(rim - r);
     }
 
-    private static Texture2D Make(SpriteImage kind)
+    private static unsafe Texture2D Make(SpriteImage kind)
     {
         Image image = Raylib.GenImageColor(Size, Size, Color.Blank);
+        // Written in place: a library call a pixel was most of the start-up's image making.
+        var rgba = new Span<Color>(image.Data, Size * Size);
         for (int py = 0; py < Size; py++)
         {
             for (int px = 0; px < Size; px++)
@@ -105,7 +107,7 @@ internal sealed class SpriteTextures : IDisposable
                 float a = Coverage(kind, (px + 0.5f) / Size, 1f - ((py + 0.5f) / Size));
                 if (a > 0)
                 {
-                    Raylib.ImageDrawPixel(ref image, px, py, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 255)));
+                    rgba[(py * Size) + px] = new Color((byte)255, (byte)255, (byte)255, (byte)(a * 255));
                 }
             }
         }

@@ -212,6 +212,26 @@ public class PoolTests
         Assert.Equal(6, s.World.BodyCount);
     }
 
+    // A level's set-up reserves hundreds of copies in a row with the pool dry; the search for dead copies is
+    // skipped until something is destroyed again, and must not miss what is destroyed after that.
+    [Fact]
+    public void Copies_destroyed_after_a_search_that_found_none_still_serve_others()
+    {
+        var s = new PhysicsScene();
+        var kept = s.Rt.CreateNode("kept shelf");
+        kept.SetActive(false);
+        var dropped = s.Rt.CreateNode("dropped shelf");
+        dropped.SetActive(false);
+        for (int i = 0; i < 3; i++) s.World.Reserve(Soldier(s, dropped, i));
+        // The pool is dry and every copy alive: these searches find nothing.
+        for (int i = 0; i < 3; i++) s.World.Reserve(Soldier(s, kept, i));
+        s.Rt.Destroy(dropped);
+        s.Step();
+        int made = s.World.LibraryBodyCount;
+        s.World.Reserve(Soldier(s, kept, 3));
+        Assert.Equal(made, s.World.LibraryBodyCount);
+    }
+
     // A level's blocks and spares are all set up before play. The library sizes its per-step tables (bodies
     // by island, islands falling asleep together) the first time a step has that many: a world not warmed
     // for them grows them in the first frames of play.
