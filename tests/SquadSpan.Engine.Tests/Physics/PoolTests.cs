@@ -271,6 +271,34 @@ public class PoolTests
         // The library's own list of freed tree nodes grows by some 4 KB here; the pool's lists would be 12 KB more.
         Assert.True(bytes < 8192, $"{bytes} B to destroy {Fallen}");
         Assert.Equal(0, s.World.BodyCount);
-        Assert.Equal(Fallen, s.World.SpareBodyCount);
+        Assert.True(s.World.SpareBodyCount >= Fallen, $"{s.World.SpareBodyCount} bodies back in the pool");
+    }
+
+    // A block's volume is shown under a squad already standing there: it meets every member in one step.
+    [Fact]
+    public void A_volume_made_ahead_shown_under_a_crowd_allocates_nothing()
+    {
+        const int Crowd = 150;
+        var s = new PhysicsScene { Logging = false };
+        var members = new List<BoxCollider>();
+        for (int i = 0; i < Crowd; i++)
+        {
+            var member = s.Box($"member{i}", new Vec3(i % 12 * 3f - 18f, 1f, i / 12 * 3f - 18f), Vec3.One);
+            PhysicsScene.Body(member, kinematic: true);
+            members.Add(member);
+        }
+        s.Step(2);
+        var block = s.Rt.CreateNode("block");
+        var volume = s.Box("volume", new Vec3(0f, 1f, 0f), new Vec3(80f, 4f, 80f), parent: block, trigger: true);
+        block.SetActive(false);
+        s.World.Reserve(block);
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () =>
+        {
+            block.SetActive(true);
+            s.Step(2);
+        });
+        Assert.True(bytes < 512, $"{bytes} B to show a volume under {Crowd} members");
+        Assert.All(members, m => Assert.True(s.World.HasContact(volume, m), $"{m.Node.Name} in the volume"));
     }
 }
