@@ -152,7 +152,7 @@ internal static class AllocBench
         ProbeWork.Frame => "engine (the frame's own step: lists, destructions, loads)",
         ProbeWork.Physics => "physics step (the library's, and syncing bodies)",
         ProbeWork.Routine => $"routine {RoutineName(e.Who)}",
-        ProbeWork.Tween => $"tween {TweenName(e.Who as Tween)}",
+        ProbeWork.Tween => $"tween {TweenName(e)}",
         _ => $"{e.Work} {e.Who?.GetType().Name}",
     };
 
@@ -176,27 +176,32 @@ internal static class AllocBench
         {
             foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly))
             {
-                if (field.GetValue(holder) is not Delegate d) continue;
-                var declaring = d.Method.DeclaringType;
-                // A lambda lives in a class the compiler nests in its method's own class.
-                while (declaring is { Name: ['<', ..] } && declaring.DeclaringType is { } outer) declaring = outer;
-                string m = d.Method.Name;
-                return m.StartsWith('<') ? $"{declaring?.Name}.{m[1..m.IndexOf('>', StringComparison.Ordinal)]} (lambda)" : $"{declaring?.Name}.{m}";
+                if (field.GetValue(holder) is Delegate d) return DelegateName(d);
             }
         }
         return null;
     }
 
-    private static string TweenName(Tween? tween)
+    private static string DelegateName(Delegate d)
     {
-        if (tween is null) return "?";
-        string target = tween.Target switch
+        var declaring = d.Method.DeclaringType;
+        // A lambda lives in a class the compiler nests in its method's own class.
+        while (declaring is { Name: ['<', ..] } && declaring.DeclaringType is { } outer) declaring = outer;
+        string m = d.Method.Name;
+        return m.StartsWith('<') ? $"{declaring?.Name}.{m[1..m.IndexOf('>', StringComparison.Ordinal)]} (lambda)" : $"{declaring?.Name}.{m}";
+    }
+
+    // Named by what the entry saw as it ran: a tween played again points elsewhere by now.
+    private static string TweenName(ProbeEntry e)
+    {
+        if (e.Who is not Tween tween) return "?";
+        string target = e.Target switch
         {
             null => "no target",
             SceneNode node => $"node {TrimNumber(node.Name)}",
             var other => other.GetType().Name,
         };
-        string what = ActionOf(tween) is { } action ? $" -> {action}" : "";
+        string what = e.Callback is { } action ? $" -> {DelegateName(action)}" : "";
         return $"{tween.GetType().Name} on {target}{what}";
     }
 

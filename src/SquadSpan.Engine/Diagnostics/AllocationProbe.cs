@@ -59,6 +59,8 @@ public sealed class AllocationProbe
             Dropped++;
             return;
         }
-        entries[count++] = new ProbeEntry(works[depth], who, own);
+        entries[count++] = who is Tween tween
+            ? new ProbeEntry(works[depth], who, own, tween.Target, tween.FirstCallback)
+            : new ProbeEntry(works[depth], who, own);
     }
 }

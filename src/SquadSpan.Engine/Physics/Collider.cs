@@ -53,6 +53,9 @@ public abstract class Collider : Component
 
     internal bool PendingAttach { get; set; }
 
+    /// <summary>Where the shape stood when its overlaps were last tested (see <see cref="PhysicsWorld"/>'s trigger tests).</summary>
+    internal OverlapStamp Stamp;
+
     /// <summary>Makes the physics library's shape for a scale and remembers the sizes used.</summary>
     internal abstract RigidBodyShape CreateInnerShape(Vec3 scale);
 

@@ -9,4 +9,9 @@ internal sealed class ColliderShape(RigidBodyShape inner, Collider owner) : Tran
     public Collider Owner { get; set; } = owner;
 
     public RigidBodyShape Inner { get; } = inner;
+
+    /// <summary>Moves on whenever its size or its place on the body changes: what was found of it before is stale.</summary>
+    public int Version { get; private set; }
+
+    public void Changed() => Version++;
 }

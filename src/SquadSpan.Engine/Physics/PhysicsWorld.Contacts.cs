@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace SquadSpan.Engine.Physics;
 
@@ -12,6 +13,12 @@ public sealed partial class PhysicsWorld
     private HashSet<long> nextKeys = [];
     private readonly List<ContactPair> entered = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    // Each trigger pair's last answer, with the stamps of both sides then; most pairs stand still from step
+    // to step (an enemy squad waiting, its members all overlapping), and their answer cannot change.
+    private Dictionary<long, (int Trigger, int Other, bool Hit)> overlapMemo = [];
+    private Dictionary<long, (int Trigger, int Other, bool Hit)> nextMemo = [];
+    private int overlapStep;
+    private int stampNumbers;
     private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     /// <summary>Pairs touching or overlapping after the last step (for tests and diagnostics).</summary>
@@ -41,6 +48,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Triggers are not in the solver: test each one's overlaps here.</summary>
     private void FindTriggerOverlaps()
     {
+        overlapStep++;
+        nextMemo.Clear();
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
@@ -57,13 +66,53 @@ public sealed partial class PhysicsWorld
                 if (trigger.Owner is not null && trigger.Owner == other.Owner) continue;
                 long key = ContactPair.PairKey(trigger.Id, other.Id);
                 if (nextKeys.Contains(key)) continue;
-                if (!Overlaps(shape, otherShape)) continue;
+                if (!Overlapping(key, trigger, other)) continue;
                 nextKeys.Add(key);
                 nextContacts.Add(ContactPair.Of(trigger, other, true));
             }
         }
         candidates.Clear();
+        (overlapMemo, nextMemo) = (nextMemo, overlapMemo);
     }
+
+    /// <summary>The shapes' overlap: the last answer for the pair when neither side changed since, else tested.</summary>
+    private bool Overlapping(long key, Collider trigger, Collider other)
+    {
+        int a = StampOf(trigger);
+        int b = StampOf(other);
+        bool hit = overlapMemo.TryGetValue(key, out var last) && last.Trigger == a && last.Other == b
+            ? last.Hit
+            : Overlaps(trigger.Shape!, other.Shape!);
+        nextMemo[key] = (a, b, hit);
+        return hit;
+    }
+
+    /// <summary>The collider's stamp for this step: a new number when its shape, the shape's version or its body's pose changed.</summary>
+    private int StampOf(Collider c)
+    {
+        ref var stamp = ref c.Stamp;
+        if (stamp.Step == overlapStep) return stamp.Number;
+        stamp.Step = overlapStep;
+        var shape = c.Shape!;
+        ref var body = ref shape.RigidBody!.Data;
+        if (stamp.Number == 0 || stamp.Shape != shape || stamp.Version != shape.Version || !Same(stamp.Position, body.Position) ||
+            !Same(stamp.Orientation, body.Orientation))
+        {
+            stamp.Number = ++stampNumbers;
+            stamp.Shape = shape;
+            stamp.Version = shape.Version;
+            stamp.Position = body.Position;
+            stamp.Orientation = body.Orientation;
+        }
+        return stamp.Number;
+    }
+
+    // Bit for bit: the same inputs give the test's same answer.
+    private static bool Same(in JVector a, in JVector b) => Bits(a.X, b.X) && Bits(a.Y, b.Y) && Bits(a.Z, b.Z);
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => Bits(a.X, b.X) && Bits(a.Y, b.Y) && Bits(a.Z, b.Z) && Bits(a.W, b.W);
+
+    private static bool Bits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Solid pairs the solver holds a contact for; every such pair has a dynamic body.</summary>
     private void FindCollisions()

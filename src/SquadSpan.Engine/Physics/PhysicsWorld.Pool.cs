@@ -81,6 +81,8 @@ public sealed partial class PhysicsWorld
         nextContacts.EnsureCapacity(touching);
         Room(contactKeys, touching);
         Room(nextKeys, touching);
+        Room(overlapMemo, touching);
+        Room(nextMemo, touching);
         entered.EnsureCapacity(touching);
     }
 
@@ -88,6 +90,11 @@ public sealed partial class PhysicsWorld
     private static void Room(HashSet<long> set, int count)
     {
         if (set.Capacity < count) set.EnsureCapacity(Math.Max(count, 2 * set.Capacity));
+    }
+
+    private static void Room<T>(Dictionary<long, T> map, int count)
+    {
+        if (map.Capacity < count) map.EnsureCapacity(Math.Max(count, 2 * map.Capacity));
     }
 
     /// <summary>A pooled body, or a new one; static, shapeless and asleep until its user sets it up.</summary>
@@ -195,6 +202,7 @@ public sealed partial class PhysicsWorld
         }
         shape.Owner = c;
         c.ResizeInnerShape(shape.Inner, scale);
+        shape.Changed();
         return shape;
     }
 

@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
             {
                 c.SeenScale = scale;
                 c.ResizeInnerShape(c.Shape!.Inner, scale);
+                c.Shape.Changed();
                 ComputeRelative(c, node);
                 PlaceShape(c, Vec3.Zero);
             }
@@ -96,6 +97,7 @@ public sealed partial class PhysicsWorld
             {
                 c.SeenScale = scale;
                 c.ResizeInnerShape(c.Shape!.Inner, scale);
+                c.Shape.Changed();
                 changed = true;
             }
             if (node != rb.Node)

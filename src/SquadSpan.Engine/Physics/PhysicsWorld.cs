@@ -372,6 +372,7 @@ public sealed partial class PhysicsWorld
     private static void PlaceShape(Collider c, Vec3 centerOfMass)
     {
         var shape = c.Shape!;
+        shape.Changed();
         shape.Translation = Jx.J(c.RelativePosition - centerOfMass);
         shape.Transformation = JMatrix.CreateFromQuaternion(Jx.J(c.RelativeRotation * c.AxisRotation));
     }

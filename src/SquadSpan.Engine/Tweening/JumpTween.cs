@@ -7,13 +7,13 @@ namespace SquadSpan.Engine;
 /// </summary>
 internal sealed class JumpTween : Tween
 {
-    private readonly SceneNode? node;
-    private readonly bool local;
-    private readonly Func<Vec3>? getter;
-    private readonly Action<Vec3>? setter;
-    private readonly Vec3 end;
-    private readonly float power;
-    private readonly int jumps;
+    private SceneNode? node;
+    private bool local;
+    private Func<Vec3>? getter;
+    private Action<Vec3>? setter;
+    private Vec3 end;
+    private float power;
+    private int jumps;
     private Vec3 start;
 
     public JumpTween(TweenService service, SceneNode node, bool local, Vec3 end, float power, int jumps, float duration)
@@ -35,6 +35,10 @@ internal sealed class JumpTween : Tween
         AssignTarget(target);
     }
 
+    /// <summary>A jump made ahead, to be played by <see cref="Reuse"/>.</summary>
+    internal JumpTween(TweenService service)
+        : this(service, Vec3.Zero, 0f, 1, 0f) => Reusable = true;
+
     private JumpTween(TweenService service, Vec3 end, float power, int jumps, float duration)
         : base(service, duration)
     {
@@ -42,6 +46,31 @@ internal sealed class JumpTween : Tween
         this.power = power;
         this.jumps = Math.Max(1, jumps);
     }
+
+    /// <summary>As a new jump of <paramref name="newNode"/>, nothing kept of the last run.</summary>
+    internal void Reuse(SceneNode newNode, bool newLocal, Vec3 newEnd, float newPower, int newJumps, float duration)
+    {
+        ResetForReuse(duration);
+        node = newNode;
+        local = newLocal;
+        getter = null;
+        setter = null;
+        end = newEnd;
+        power = newPower;
+        jumps = Math.Max(1, newJumps);
+        start = Vec3.Zero;
+        AssignTarget(newNode);
+    }
+
+    internal override void Release()
+    {
+        base.Release();
+        node = null;
+        getter = null;
+        setter = null;
+    }
+
+    internal override Delegate? FirstCallback => getter ?? base.FirstCallback;
 
     /// <summary>The point of the arc at timeline fraction <paramref name="t"/>.</summary>
     internal static Vec3 Arc(Vec3 start, Vec3 end, float power, int jumps, float t)

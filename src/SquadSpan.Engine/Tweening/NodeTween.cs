@@ -30,9 +30,6 @@ internal sealed class NodeTween : Tween
         Reusable = true;
     }
 
-    /// <summary>Made by the service for a call that returns no tween, so it can be played again once it ends.</summary>
-    internal bool Reusable { get; init; }
-
     /// <summary>As a new tween of <paramref name="newNode"/>, nothing kept of the last run.</summary>
     internal void Reuse(SceneNode newNode, NodeProperty newProperty, Vec3 newEnd, Quat newEndRotation, float duration)
     {
@@ -46,11 +43,10 @@ internal sealed class NodeTween : Tween
         AssignTarget(newNode);
     }
 
-    /// <summary>Lets go of the node while the tween waits to be played again.</summary>
-    internal void Release()
+    internal override void Release()
     {
+        base.Release();
         node = null!;
-        AssignTarget(null);
     }
 
     internal override void Startup()

@@ -51,6 +51,7 @@ public abstract partial class Tween
         started = rendered = killed = paused = targetGone = completeRequested = false;
         busy = 0;
         Parent = null;
+        Use++;
     }
 
     /// <summary>Seconds of all cycles; infinite for endless loops.</summary>

@@ -53,6 +53,12 @@ public abstract partial class Tween
 
     internal bool Started => started;
 
+    /// <summary>Made by the service for a call that returns no tween, so it can be played again once it ends.</summary>
+    internal bool Reusable { get; set; }
+
+    /// <summary>Counts the runs of a reusable tween's memory: a set-up of an earlier run is refused.</summary>
+    internal int Use { get; private set; }
+
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it first jumps to its end.</summary>
     /// <remarks>A tween inside a sequence is run by the sequence and cannot be killed on its own.</remarks>
     public void Kill(bool complete = false)
@@ -126,6 +132,20 @@ public abstract partial class Tween
     }
 
     internal void MarkKilled() => killed = true;
+
+    /// <summary>The delegate that names this tween in an allocation report: its own first, then its callbacks.</summary>
+    internal virtual Delegate? FirstCallback => onStart ?? onUpdate ?? onStepComplete ?? (Delegate?)onComplete;
+
+    /// <summary>
+    /// Lets go of what the ended run pointed at (target, callbacks, what a subclass holds) while the tween
+    /// waits to be played again; a set-up still held for that run is refused from now on.
+    /// </summary>
+    internal virtual void Release()
+    {
+        Use++;
+        target = null;
+        onStart = onUpdate = onStepComplete = onComplete = null;
+    }
 
     /// <summary>Inside a sequence, endless loops play once.</summary>
     internal void Nest(TweenSequence parent)

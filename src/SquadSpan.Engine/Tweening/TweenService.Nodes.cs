@@ -52,37 +52,4 @@ public sealed partial class TweenService
     /// <summary>Jumps the node's local position to <paramref name="end"/>.</summary>
     public Tween LocalJump(SceneNode node, Vec3 end, float power, int jumps, float duration) =>
         Register(new JumpTween(this, node, local: true, end, power, jumps, duration));
-
-    /// <summary>
-    /// Makes tweens for <see cref="ScaleAndForget"/> ahead, while a level is set up, until
-    /// <paramref name="count"/> wait: that many at once then make none in play.
-    /// </summary>
-    public void ReserveScaleAndForget(int count)
-    {
-        reusable.EnsureCapacity(count);
-        while (reusable.Count < count) reusable.Push(new NodeTween(this));
-    }
-
-    /// <summary>
-    /// Scales the node to <paramref name="uniform"/> on all three axes, as
-    /// <c>Scale(node, uniform, duration).SetLoops(loops, loopType).SetEase(ease)</c> does, but returns no
-    /// tween: nobody can hold on to it, so once it has ended it is played again by the next call instead
-    /// of a new one being made. Killing by the node stops it as any other.
-    /// </summary>
-    public void ScaleAndForget(SceneNode node, float uniform, float duration, int loops, LoopType loopType, Ease ease)
-    {
-        ArgumentNullException.ThrowIfNull(node);
-        var to = new Vec3(uniform);
-        NodeTween tween;
-        if (reusable.TryPop(out var again))
-        {
-            again.Reuse(node, NodeProperty.LocalScale, to, Quat.Identity, duration);
-            tween = again;
-        }
-        else
-        {
-            tween = new NodeTween(this, node, NodeProperty.LocalScale, to, Quat.Identity, duration) { Reusable = true };
-        }
-        Register(tween).SetLoops(loops, loopType).SetEase(ease);
-    }
 }

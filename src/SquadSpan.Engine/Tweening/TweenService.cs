@@ -10,8 +10,6 @@ public sealed partial class TweenService
     // A x5 gate pulses a few hundred members in one frame.
     private readonly List<Tween> active = new(1024);
     private readonly List<Tween> pending = new(256);
-    // Ended tweens of calls that returned none (no one can still hold them), waiting to be played again.
-    private readonly Stack<NodeTween> reusable = new(512);
     private bool updating;
 
     internal TweenService(Runtime runtime) => Runtime = runtime;
@@ -117,13 +115,6 @@ public sealed partial class TweenService
             else Ended(t);
         }
         pending.Clear();
-    }
-
-    private void Ended(Tween t)
-    {
-        if (t is not NodeTween { Reusable: true } node) return;
-        node.Release();
-        reusable.Push(node);
     }
 
     private static int KillIn(List<Tween> list, object? target, bool complete)

@@ -4,9 +4,9 @@ namespace SquadSpan.Engine;
 internal abstract class ValueTween<T> : Tween
     where T : struct
 {
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
-    private readonly T end;
+    private Func<T> getter;
+    private Action<T> setter;
+    private T end;
     private T start;
 
     protected ValueTween(TweenService service, Func<T> getter, Action<T> setter, T end, float duration, object? target)
@@ -19,6 +19,26 @@ internal abstract class ValueTween<T> : Tween
         this.end = end;
         AssignTarget(target);
     }
+
+    /// <summary>As a new tween of these accessors, nothing kept of the last run.</summary>
+    internal void Reuse(Func<T> newGetter, Action<T> newSetter, T newEnd, float duration, object? target)
+    {
+        ResetForReuse(duration);
+        getter = newGetter;
+        setter = newSetter;
+        end = newEnd;
+        start = default;
+        AssignTarget(target);
+    }
+
+    internal override void Release()
+    {
+        base.Release();
+        getter = null!;
+        setter = null!;
+    }
+
+    internal override Delegate? FirstCallback => getter;
 
     internal override void Startup() => start = getter();
 

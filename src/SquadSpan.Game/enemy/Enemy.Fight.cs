@@ -3,6 +3,9 @@ namespace SquadSpan.Game;
 // Leaving the fight: killed, thrown, frozen when the player's squad is beaten, or fallen to the ground.
 public sealed partial class Enemy
 {
+    // Made once for all soldiers, so a knock-out makes no delegate: each soldier is thrown once.
+    private static readonly Action<object> DisposeOf = DisposeSoldier;
+
     public void Kill()
     {
         sword.SetActive(false);
@@ -38,7 +41,7 @@ public sealed partial class Enemy
         GameAudio.Of(Runtime).Play(leader ? Sounds.LeaderDown : Sounds.Clash);
         Kill();
         ThrowArc.Fly(Node);
-        if (explode) Runtime.Tweens.DelayedCall(0.79f, Dispose).SetTarget(Node);
+        if (explode) Runtime.Tweens.DelayedCallAndForget(0.79f, DisposeOf, this).SetTarget(Node);
         else Runtime.Destroy(Node, 0.79f);
     }
 
@@ -52,6 +55,8 @@ public sealed partial class Enemy
     }
 
     private void OnGroundCollision() => Runtime.Destroy(Node, 1f);
+
+    private static void DisposeSoldier(object soldier) => ((Enemy)soldier).Dispose();
 
     private void Dispose()
     {

@@ -35,6 +35,8 @@ public sealed partial class Enemy : Component
     private readonly List<Enemy> throwBuffer = [];
     private readonly Stack<Enemy> readySoldiers = new();
     private Action<Enemy>? soldierKilled;
+    // Its ragdoll, limbs and the leader's listener were set up while it waited inactive (PrepareSoldiers).
+    private bool prepared;
 
     protected override void Awake()
     {
@@ -78,6 +80,7 @@ public sealed partial class Enemy : Component
             UpdateCounterPosition();
             GameManager.UI.EnableEnemiesCounter(true);
         }
+        if (prepared) return;
         rbs = Ragdoll.Hold(Node);
         limbs = Ragdoll.Limbs(Node, OnGroundCollision);
     }
@@ -92,15 +95,33 @@ public sealed partial class Enemy : Component
             soldier.Node.SetActive(false);
             // Its burst is played in the thick of a fight: its array is made now.
             soldier.explosionFx?.Reserve();
+            soldier.Prepare(soldierKilled ??= OnSoldierKilled);
             readySoldiers.Push(soldier);
         }
+        enemies.EnsureCapacity(enemiesCount);
         // The squad's simulated bodies and shapes too (its own and its soldiers'), made now rather than as it appears.
         Runtime.Physics.Reserve(Node);
+        // Its fight throws every soldier and as many members, a jump, a turn and a call each.
+        Runtime.Tweens.ReserveThrows(2 * (enemiesCount + 1));
+    }
+
+    /// <summary>
+    /// For a soldier waiting inactive: the ragdoll and limbs it will have once shown, and its leader's
+    /// listener, so that the squad's rising frame finds them ready.
+    /// </summary>
+    private void Prepare(Action<Enemy> onKilled)
+    {
+        rbs = Ragdoll.Hold(Node, waiting: true);
+        limbs = Ragdoll.Limbs(Node, OnGroundCollision, waiting: true);
+        onSoldierKilledEvent.Add(onKilled);
+        prepared = true;
     }
 
     public void GenerateEnemies()
     {
-        enemies = new List<Enemy>(Math.Max(0, enemiesCount));
+        // Made ahead with its room when the squad was prepared.
+        enemies.Clear();
+        enemies.EnsureCapacity(enemiesCount);
         enemiesLeft = enemiesCount;
         if (enemyObj is null) return;
         soldierKilled ??= OnSoldierKilled;
@@ -113,7 +134,7 @@ public sealed partial class Enemy : Component
             soldier.Node.SetActive(true); // templates are kept inactive
             soldier.Init();
             soldier.Node.LocalScale = Vec3.One;
-            soldier.onSoldierKilledEvent.Add(soldierKilled);
+            if (!soldier.prepared) soldier.onSoldierKilledEvent.Add(soldierKilled);
             soldier.squadLeader = this;
             soldier.Node.Rotation = facing;
             squadFormation.Add(soldier.Node);

@@ -3,6 +3,11 @@ namespace SquadSpan.Game;
 // The ways a member leaves the game: sliding off a plank, falling out, being thrown.
 public sealed partial class Character
 {
+    // Made once for all members, so a knock-out makes no delegate: each member is knocked out once.
+    private static readonly Action<object> DisposeOf = DisposeMember;
+    private static readonly Action<object> GreyOf = GreySkin;
+    private Action? fell;
+
     public void Slip()
     {
         Node.SetParent(null);
@@ -16,10 +21,10 @@ public sealed partial class Character
         var end = Node.Position + Node.Right * side - Vec3.UnitY * 90f;
         float height = random.Range(45f, 55f);
         float duration = random.Range(0.9f, 1.3f);
-        Runtime.Tweens.Jump(Node, end, height, 1, duration)
+        Runtime.Tweens.JumpAndForget(Node, end, height, 1, duration)
             .SetEase(Ease.Flash)
             .SetSnapping(false)
-            .OnComplete(() => onLeaderFallEvent.Invoke(this));
+            .OnComplete(fell ??= Fell);
         Runtime.Destroy(Node, 2f);
     }
 
@@ -34,11 +39,10 @@ public sealed partial class Character
         if (explode)
         {
             // The burst plays as the member vanishes.
-            Runtime.Tweens.DelayedCall(0.79f, Dispose).SetTarget(Node);
+            Runtime.Tweens.DelayedCallAndForget(0.79f, DisposeOf, this).SetTarget(Node);
             return;
         }
-        var skinRenderer = skin;
-        Runtime.Tweens.DelayedCall(0.5f, () => skinRenderer.color = Grey, realTime: true).SetTarget(skinRenderer);
+        Runtime.Tweens.DelayedCallAndForget(0.5f, GreyOf, skin, realTime: true).SetTarget(skin);
         Runtime.Destroy(Node, 0.79f);
     }
 
@@ -77,7 +81,7 @@ public sealed partial class Character
         if (rbs.Length > 0)
         {
             var body = rbs[0];
-            Runtime.Tweens.Jump(body.Node, end, 10f, 1, duration).SetEase(Ease.Flash).SetSnapping(false);
+            Runtime.Tweens.JumpAndForget(body.Node, end, 10f, 1, duration).SetEase(Ease.Flash).SetSnapping(false);
             float x = random.Range(-360f, 360f) * 0.1f;
             float y = random.Range(-180f, 180f) * 0.1f;
             float z = random.Range(-360f, 360f) * 0.1f;
@@ -103,6 +107,12 @@ public sealed partial class Character
             rb.AddForce(Node.Right * 20f * alternate, ForceMode.Impulse);
         }
         alternate = -alternate;
-        Runtime.Tweens.DelayedCall(1.5f, Dispose).SetTarget(Node);
+        Runtime.Tweens.DelayedCallAndForget(1.5f, DisposeOf, this).SetTarget(Node);
     }
+
+    private void Fell() => onLeaderFallEvent.Invoke(this);
+
+    private static void DisposeMember(object member) => ((Character)member).Dispose();
+
+    private static void GreySkin(object skin) => ((MeshRenderer)skin).color = Grey;
 }

@@ -12,9 +12,9 @@ internal static class ThrowArc
         var dir = Vec3.Transform(node.Forward, Quat.CreateFromAxisAngle(Vec3.UnitY, angle * Mathx.Deg2Rad));
         float distance = random.Range(10f, 30f);
         var end = node.Position - dir * distance;
-        runtime.Tweens.Jump(node, end, 20f, 1, 0.8f).SetEase(Ease.Flash).SetSnapping(false);
+        runtime.Tweens.JumpAndForget(node, end, 20f, 1, 0.8f).SetEase(Ease.Flash).SetSnapping(false);
         int heading = random.Range(-180, 180);
-        runtime.Tweens.Rotate(node, new Vec3(0f, heading, 0f), 0.8f);
+        runtime.Tweens.RotateAndForget(node, new Vec3(0f, heading, 0f), 0.8f);
     }
 
     /// <summary>Plays <paramref name="fx"/> detached, so it stays where the fighter vanished, and removes it after.</summary>

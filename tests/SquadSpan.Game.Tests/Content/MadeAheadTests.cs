@@ -31,6 +31,15 @@ public class MadeAheadTests
             Assert.Equal(leader.enemiesCount, leader.enemies.Count);
             Assert.All(leader.enemies, e => Assert.True(e.Node.ActiveInHierarchy));
             Assert.Equal(nodes, rt.CountNodes());
+            // Set up while hidden, each soldier is as one set up on the spot: its death heard once by its
+            // leader, its ragdoll held out of the simulation.
+            foreach (var soldier in leader.enemies)
+            {
+                Assert.Equal(1, soldier.onSoldierKilledEvent.Count);
+                Assert.NotEmpty(soldier.rbs);
+                Assert.All(soldier.rbs, body => Assert.False(body.Enabled));
+                Assert.All(soldier.limbs, limb => Assert.True(limb.onGroundCollision.Count >= 1));
+            }
             raised++;
         }
         Assert.True(raised >= 2, $"{scene} should hold enemy squads and a castle guard");

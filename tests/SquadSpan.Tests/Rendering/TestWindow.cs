@@ -85,6 +85,15 @@ internal static class TestWindow
             Thread.Sleep(10);
         }
 
+        // The drawing surface follows the new size a frame late: the first drawing after a resize was
+        // made at the old size.
+        for (int i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
+
         return Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height;
     }
 }
