@@ -27,6 +27,8 @@ internal static class Program
                 return LevelsWorker.Run(args[1..]);
             case "render":
                 return RenderBench.Run(args[1..]);
+            case "extract":
+                return ExtractBench.Run(args[1..]);
             case "sound":
                 return SoundBench.Run(args[1..]);
             case "fights":
@@ -46,7 +48,7 @@ internal static class Program
             case "trace-diff":
                 return TraceDiff.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], sound [wav folder] [level N], fights [modes] [seeds] [first seed], ship PROGRAM [runs], {LoadBench.Usage}, scale [rounds], levels [seeds] [first seed] [jobs] [levels, e.g. 1,6 or 1-60] [modes], layout [seed] [last level], {LandingCheck.Usage}, {AllocBench.Usage}, {TraceDiff.Usage}");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: loop, physics, squad [battle|gate|level], soak [levels] [seed], render [seconds] [width height], extract [rounds], sound [wav folder] [level N], fights [modes] [seeds] [first seed], ship PROGRAM [runs], {LoadBench.Usage}, scale [rounds], levels [seeds] [first seed] [jobs] [levels, e.g. 1,6 or 1-60] [modes], layout [seed] [last level], {LandingCheck.Usage}, {AllocBench.Usage}, {TraceDiff.Usage}");
                 return 2;
         }
     }

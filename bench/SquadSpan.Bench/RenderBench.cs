@@ -53,7 +53,7 @@ internal static class RenderBench
             Console.WriteLine($"render: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, view {window.ViewWidth}x{window.ViewHeight}; a block fight on Level4, {Squad} members against {EnemySoldiers + 1} enemies, bursts, HUD, a pop-up every {PopUpEvery} frames");
             Console.WriteLine($"  GL renderer: {renderer.GlRenderer} ({NativeGl.VersionName()}), {Environment.ProcessorCount} cores");
             Console.WriteLine($"  busiest frame: {fast.Shapes} shapes, {fast.Instances} instances drawn, {fast.Triangles} triangles, {fast.DrawCalls} draw calls, {fast.Ui} UI items, {renderer.LastOverlayQuads} text and UI quads");
-            Console.WriteLine($"  far figures as pictures: {fast.Pictures / Math.Max(1, fast.Frames):F0} a frame, {(double)fast.NewPictures / Math.Max(1, fast.Frames):F1} drawn anew a frame ({fast.PictureTriangles / Math.Max(1, fast.Frames)} triangles), {100.0 * fast.FramesWithNew / Math.Max(1, fast.Frames):F0} % of frames draw new ones");
+            Console.WriteLine($"  far figures as pictures: {fast.Pictures / Math.Max(1, fast.Frames):F0} a frame of {fast.FigureCount / Math.Max(1, fast.Frames):F0} figures, {(double)fast.NewPictures / Math.Max(1, fast.Frames):F1} drawn anew a frame ({fast.PictureTriangles / Math.Max(1, fast.Frames)} triangles), {100.0 * fast.FramesWithNew / Math.Max(1, fast.Frames):F0} % of frames draw new ones");
             Console.WriteLine($"  game's drawing:  {fast.Line()}; {Verdict.Aim(fast.Fps, AimFps, "fps", higherIsBetter: true)}");
             Console.WriteLine($"  naive drawing:   {naive.Line()}");
             Console.WriteLine($"  ratio: the game's drawing runs {fast.Fps / naive.Fps:F1}x the naive drawing's frame rate");
@@ -107,6 +107,7 @@ internal static class RenderBench
                     var world = window.Renderer.World;
                     figures.Present += now - t3;
                     figures.Pictures += world.LastPictures;
+                    figures.FigureCount += world.LastFigures;
                     figures.NewPictures += world.LastNewPictures;
                     if (world.LastNewPictures > 0) figures.FramesWithNew++;
                     figures.PictureTriangles += world.LastPictureTriangles;
@@ -160,7 +161,7 @@ internal static class RenderBench
         public int DrawCalls;
         public int Ui;
         public long Step, Extract, Submit, Present;
-        public long Pictures, NewPictures, PictureTriangles, FramesWithNew;
+        public long Pictures, FigureCount, NewPictures, PictureTriangles, FramesWithNew;
 
         public double Fps => Frames / Math.Max(1e-9, Seconds);
 

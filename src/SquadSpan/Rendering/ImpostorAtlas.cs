@@ -11,14 +11,6 @@ namespace SquadSpan.Rendering;
 /// </summary>
 internal sealed class ImpostorAtlas : IDisposable
 {
-    public const int CellWidth = 96;
-    public const int CellHeight = 112;
-    public const int Columns = 21;
-    public const int Rows = 18;
-    public const int Width = CellWidth * Columns;
-    public const int Height = CellHeight * Rows;
-    public const int Capacity = Columns * Rows;
-
     /// <summary>Parts a figure may have to be drawn as a picture.</summary>
     public const int MaxParts = 16;
 
@@ -27,31 +19,61 @@ internal sealed class ImpostorAtlas : IDisposable
 
     private const int NoCell = -1;
 
-    private readonly Dictionary<ulong, int> firstInBucket = new(Capacity);
-    private readonly ulong[] buckets = new ulong[Capacity];
-    private readonly int[] nextInBucket = new int[Capacity];
-    private readonly int[] lastUsed = new int[Capacity];
-    private readonly int[] partCounts = new int[Capacity];
-    private readonly float[] parts = new float[Capacity * MaxParts * PartValues];
-    private readonly uint[] looks = new uint[Capacity * MaxParts];
-    private readonly Vector2[] anchors = new Vector2[Capacity];
-    private readonly Vector4[] drawn = new Vector4[Capacity];
-    private readonly float[] pixelsPerUnit = new float[Capacity];
+    private readonly Dictionary<ulong, int> firstInBucket;
+    private readonly ulong[] buckets;
+    private readonly int[] nextInBucket;
+    private readonly int[] lastUsed;
+    private readonly int[] partCounts;
+    private readonly float[] parts;
+    private readonly uint[] looks;
+    private readonly Vector2[] anchors;
+    private readonly Vector4[] drawn;
+    private readonly float[] pixelsPerUnit;
     private readonly float[] tolerance = new float[PartValues];
     private RenderTexture2D target;
     private int filled;
     private int hand;
     private int frame;
 
+    /// <param name="cellWidth">Width of a cell in pixels; <paramref name="cellHeight"/> its height.</param>
+    /// <param name="columns">Cells across the texture; <paramref name="rows"/> down it.</param>
     /// <param name="pixelTolerance">How far, in pixels, a part may lie from the picture's across the view.</param>
     /// <param name="depthTolerance">How far along the view, where it only orders the figure's own parts.</param>
-    public ImpostorAtlas(float pixelTolerance, float depthTolerance)
+    public ImpostorAtlas(int cellWidth, int cellHeight, int columns, int rows, float pixelTolerance, float depthTolerance)
     {
+        (CellWidth, CellHeight, Columns, Rows) = (cellWidth, cellHeight, columns, rows);
+        Capacity = columns * rows;
+        firstInBucket = new Dictionary<ulong, int>(Capacity);
+        buckets = new ulong[Capacity];
+        nextInBucket = new int[Capacity];
+        lastUsed = new int[Capacity];
+        partCounts = new int[Capacity];
+        parts = new float[Capacity * MaxParts * PartValues];
+        looks = new uint[Capacity * MaxParts];
+        anchors = new Vector2[Capacity];
+        drawn = new Vector4[Capacity];
+        pixelsPerUnit = new float[Capacity];
         for (int i = 0; i < PartValues; i++)
         {
             tolerance[i] = i % 3 == 2 ? depthTolerance : pixelTolerance;
         }
     }
+
+    public int CellWidth { get; }
+
+    public int CellHeight { get; }
+
+    public int Columns { get; }
+
+    public int Rows { get; }
+
+    public int Capacity { get; }
+
+    /// <summary>The texture's width in pixels.</summary>
+    public int Width => CellWidth * Columns;
+
+    /// <summary>The texture's height in pixels.</summary>
+    public int Height => CellHeight * Rows;
 
     /// <summary>The texture the pictures are drawn from (0 until it is made).</summary>
     public uint TextureId => target.Texture.Id;
@@ -137,7 +159,7 @@ internal sealed class ImpostorAtlas : IDisposable
     public float PixelsPerUnit(int cell) => pixelsPerUnit[cell];
 
     /// <summary>The cell's bottom-left corner in the texture, in pixels from its bottom left.</summary>
-    public static (int X, int Y) Corner(int cell) => (cell % Columns * CellWidth, cell / Columns * CellHeight);
+    public (int X, int Y) Corner(int cell) => (cell % Columns * CellWidth, cell / Columns * CellHeight);
 
     /// <summary>The picture's area of the cell as a rectangle of texture coordinates: left, bottom, width, height.</summary>
     public Vector4 UvRect(int cell)

@@ -18,6 +18,10 @@ internal sealed partial class WorldPass
     /// </summary>
     public const int PictureInterval = 4;
 
+    // The pixel figures below are for a view this tall; a taller one scales them, so that a picture is
+    // off by the same share of a soldier on any screen and a soldier fills the same share of its cell.
+    private const float ReferenceHeight = 1280f;
+
     // A figure takes a picture whose parts lie within this many pixels of its own across the view...
     private const float PixelTolerance = 1.5f;
 
@@ -30,12 +34,20 @@ internal sealed partial class WorldPass
     // Room kept around a figure in its cell for the pixel its sharers may be off by.
     private const float CellMargin = 2f;
 
+    // A cell holds a soldier of the busy fight with room to spare (a few leaders are bigger).
+    private const float CellWidthAtReference = 64f;
+    private const float CellHeightAtReference = 75f;
+
+    private const int AtlasColumns = 21;
+    private const int AtlasRows = 18;
+
     // The atlas camera sits this far in front of the pictures (world units), which lie within it.
     private const float CellDepth = 50f;
 
     private const int PartValues = ImpostorAtlas.PartValues;
 
-    private readonly ImpostorAtlas atlas = new(PixelTolerance, DepthTolerance);
+    private ImpostorAtlas? atlas;
+    private float pixelScale = 1f;
     private readonly ShapeShader flat = new(false, atlas: true);
     private float[] figureParts = new float[512 * ImpostorAtlas.MaxParts * PartValues];
     private uint[] figureLooks = new uint[512 * ImpostorAtlas.MaxParts];
@@ -55,6 +67,9 @@ internal sealed partial class WorldPass
     private Vec3 viewForward;
     private float viewPixels;
 
+    /// <summary>Figures (animated soldiers, enemies, leaders) in the last frame, pictures or not.</summary>
+    public int LastFigures { get; private set; }
+
     /// <summary>Figures drawn as pictures in the last frame.</summary>
     public int LastPictures { get; private set; }
 
@@ -66,6 +81,9 @@ internal sealed partial class WorldPass
 
     /// <summary>Whether figures small on screen are drawn as pictures (benches and tests compare without).</summary>
     public bool UsePictures { get; set; } = true;
+
+    // Pictures are only made, placed and drawn after this frame's choice has fitted the atlas to the view.
+    private ImpostorAtlas Atlas => atlas ?? throw new InvalidOperationException("The atlas is made when pictures are first chosen.");
 
     // Whether item i of this frame is left to its figure's picture.
     private bool InPicture(in ShapeItem item) => item.Figure > 0 && figureCell[item.Figure - 1] >= 0;
@@ -111,6 +129,8 @@ internal sealed partial class WorldPass
         ulong view = Mix(Mix(Mix(Mix(Mix(Mix(0x51C7, Step(rotation.X, 1f / 1024)), Step(rotation.Y, 1f / 1024)),
             Step(rotation.Z, 1f / 1024)), Step(rotation.W, 1f / 1024)), Step(MathF.Log(viewPixels), 1f / 200)),
             Step(LightDirection.X + (2 * LightDirection.Y) + (4 * LightDirection.Z), 1f / 1024));
+        ImpostorAtlas atlas = FitAtlas(camera.Height);
+        float bucketStep = BucketStep * pixelScale, margin = CellMargin * pixelScale;
         atlas.EnsureTexture();
         atlas.BeginFrame();
         int budget = ++pictureFrames % PictureInterval == 0 ? NewPicturesPerFrame : 0;
@@ -119,7 +139,7 @@ internal sealed partial class WorldPass
             Vector4 b = figureBounds[f];
             int count = figureShapes[f];
             if (figureWhole[f] || count == 0 || count > ImpostorAtlas.MaxParts
-                || b.Z - b.X > ImpostorAtlas.CellWidth - (2 * CellMargin) || b.W - b.Y > ImpostorAtlas.CellHeight - (2 * CellMargin))
+                || b.Z - b.X > atlas.CellWidth - (2 * margin) || b.W - b.Y > atlas.CellHeight - (2 * margin))
             {
                 continue;
             }
@@ -135,19 +155,19 @@ internal sealed partial class WorldPass
             // The first part's place and axes: close poses mostly fall in one bucket.
             for (int v = 0; v < PartValues; v++)
             {
-                bucket = Mix(bucket, Step(values[v], v % 3 == 2 ? BucketStep * 4 : BucketStep));
+                bucket = Mix(bucket, Step(values[v], v % 3 == 2 ? bucketStep * 4 : bucketStep));
             }
 
             bucket = Finish(bucket);
             if (!atlas.TryMatch(bucket, values, looks, out int cell))
             {
                 var anchor = new Vector2(
-                    MathF.Round((ImpostorAtlas.CellWidth * 0.5f) - ((b.X + b.Z) * 0.5f)),
-                    MathF.Round((ImpostorAtlas.CellHeight * 0.5f) - ((b.Y + b.W) * 0.5f)));
+                    MathF.Round((atlas.CellWidth * 0.5f) - ((b.X + b.Z) * 0.5f)),
+                    MathF.Round((atlas.CellHeight * 0.5f) - ((b.Y + b.W) * 0.5f)));
                 // Only the figure's own area is drawn from: a cell's bare corners would still cost their pixels.
                 var area = new Vector4(
-                    MathF.Max(0, MathF.Floor(anchor.X + b.X - CellMargin)), MathF.Max(0, MathF.Floor(anchor.Y + b.Y - CellMargin)),
-                    MathF.Min(ImpostorAtlas.CellWidth, MathF.Ceiling(anchor.X + b.Z + CellMargin)), MathF.Min(ImpostorAtlas.CellHeight, MathF.Ceiling(anchor.Y + b.W + CellMargin)));
+                    MathF.Max(0, MathF.Floor(anchor.X + b.X - margin)), MathF.Max(0, MathF.Floor(anchor.Y + b.Y - margin)),
+                    MathF.Min(atlas.CellWidth, MathF.Ceiling(anchor.X + b.Z + margin)), MathF.Min(atlas.CellHeight, MathF.Ceiling(anchor.Y + b.W + margin)));
                 if (newPictures >= budget || !atlas.TryAdd(bucket, values, looks, anchor, area, viewPixels, out cell))
                 {
                     continue;
@@ -203,6 +223,7 @@ internal sealed partial class WorldPass
     // A quad facing the camera over the picture's area at the scale it was drawn, at the figure's middle depth.
     private void AddPicture(Vec3 anchor, int f, int cell, Quat rotation)
     {
+        ImpostorAtlas atlas = Atlas;
         float unit = 1f / atlas.PixelsPerUnit(cell);
         Vector2 a = atlas.Anchor(cell);
         Vector4 area = atlas.Area(cell);
@@ -230,6 +251,7 @@ internal sealed partial class WorldPass
             return 0;
         }
 
+        ImpostorAtlas atlas = Atlas;
         int start = instances.Count;
         int count = 0;
         ReadOnlySpan<ShapeItem> shapes = list.Shapes;
@@ -257,12 +279,12 @@ internal sealed partial class WorldPass
             ref readonly ShapeItem item = ref shapes[opaqueOrder[k]];
             int f = item.Figure - 1;
             int cell = figureCell[f];
-            (int cx, int cy) = ImpostorAtlas.Corner(cell);
+            (int cx, int cy) = atlas.Corner(cell);
             Vector2 a = atlas.Anchor(cell);
 
             // The atlas camera looks at the world's origin; this is where the cell's anchor pixel lies.
-            Vec3 origin = (viewRight * ((cx + a.X - (ImpostorAtlas.Width * 0.5f)) / viewPixels))
-                + (viewUp * ((cy + a.Y - (ImpostorAtlas.Height * 0.5f)) / viewPixels));
+            Vec3 origin = (viewRight * ((cx + a.X - (atlas.Width * 0.5f)) / viewPixels))
+                + (viewUp * ((cy + a.Y - (atlas.Height * 0.5f)) / viewPixels));
             Matrix4x4 world = item.World;
             world.Translation = world.Translation - list.FigureAnchor(item.Figure) + origin;
             float pixels = ShapeMeshes.BoundingRadius(item.Kind) * MaxScale(world) * viewPixels;
@@ -279,25 +301,26 @@ internal sealed partial class WorldPass
     /// <summary>Draws the new pictures into their cells, then gives back the frame's own target.</summary>
     private void DrawPictures(int first, int count, in CameraView camera)
     {
+        ImpostorAtlas atlas = Atlas;
         uint previous = Rlgl.GetActiveFramebuffer();
         var viewport = NativeGl.Viewport();
         Rlgl.EnableFramebuffer(atlas.FramebufferId);
-        Rlgl.Viewport(0, 0, ImpostorAtlas.Width, ImpostorAtlas.Height);
+        Rlgl.Viewport(0, 0, atlas.Width, atlas.Height);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.EnableScissorTest();
         for (int f = 0; f < figureCount; f++)
         {
             if (figureNew[f] && figureCell[f] >= 0)
             {
-                (int x, int y) = ImpostorAtlas.Corner(figureCell[f]);
-                Rlgl.Scissor(x, y, ImpostorAtlas.CellWidth, ImpostorAtlas.CellHeight);
+                (int x, int y) = atlas.Corner(figureCell[f]);
+                Rlgl.Scissor(x, y, atlas.CellWidth, atlas.CellHeight);
                 Rlgl.ClearScreenBuffers();
             }
         }
 
         Rlgl.DisableScissorTest();
         var cells = new CameraView(-viewForward * CellDepth, camera.Rotation, true, camera.FieldOfView,
-            ImpostorAtlas.Height * 0.5f / viewPixels, 0.01f, CellDepth * 2f, ImpostorAtlas.Width, ImpostorAtlas.Height);
+            atlas.Height * 0.5f / viewPixels, 0.01f, CellDepth * 2f, atlas.Width, atlas.Height);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
@@ -322,6 +345,24 @@ internal sealed partial class WorldPass
         }
 
         Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+    }
+
+    /// <summary>The atlas for a view <paramref name="height"/> pixels tall: made anew (its pictures lost) when the view's size changes its cells.</summary>
+    private ImpostorAtlas FitAtlas(int height)
+    {
+        float share = height / ReferenceHeight;
+        int cellWidth = Math.Max(16, (int)MathF.Ceiling(CellWidthAtReference * share));
+        int cellHeight = Math.Max(16, (int)MathF.Ceiling(CellHeightAtReference * share));
+        if (atlas is { } held && held.CellWidth == cellWidth && held.CellHeight == cellHeight)
+        {
+            return held;
+        }
+
+        // Finer pixels than the reference's do not make a pose tell apart more finely.
+        pixelScale = MathF.Max(1f, share);
+        atlas?.Dispose();
+        atlas = new ImpostorAtlas(cellWidth, cellHeight, AtlasColumns, AtlasRows, PixelTolerance * pixelScale, DepthTolerance * pixelScale);
+        return atlas;
     }
 
     private void EnsureFigureCapacity(int figures)

@@ -123,6 +123,7 @@ internal sealed partial class WorldPass : IDisposable
 
         LastInstanceCount = instances.Count;
         LastPictures = pictureCount;
+        LastFigures = figureCount;
         LastNewPictures = newPictures;
         LastPictureTriangles = 0;
         int pictureParts = PushPictureParts(list);
@@ -173,7 +174,7 @@ internal sealed partial class WorldPass : IDisposable
         plain.Dispose();
         textured.Dispose();
         flat.Dispose();
-        atlas.Dispose();
+        atlas?.Dispose();
     }
 
     private static double BatchKey(int mesh, in ShapeItem item) => ((double)mesh * 8589934592.0) + ((double)item.Texture * 2) + (item.Lit ? 1 : 0);
@@ -255,7 +256,7 @@ internal sealed partial class WorldPass : IDisposable
                 j++;
             }
 
-            ShapeShader wanted = runTexture[i] == 0 ? plain : runTexture[i] == atlas.TextureId ? flat : textured;
+            ShapeShader wanted = runTexture[i] == 0 ? plain : atlas is not null && runTexture[i] == atlas.TextureId ? flat : textured;
             if (wanted != current)
             {
                 current = wanted;

@@ -18,13 +18,19 @@ internal sealed partial class SceneExtractor
     private readonly uint[] spriteTextures = new uint[Enum.GetValues<SpriteImage>().Length];
     private Vec3[] pointScratch = new Vec3[64];
 
+    // A mesh not found this far ahead in last frame's list is looked up the long way.
+    private const int LookAhead = 64;
+
     // This frame's figure number of each animated node seen so far.
     private readonly Dictionary<SceneNode, int> figureNumbers = new(512, ReferenceEqualityComparer.Instance);
 
-    // Each mesh's figure as found last time, with the parent it had then: walking up to the animator for
-    // every mesh of every frame cost more than the rest of the extraction.
-    private readonly Dictionary<MeshRenderer, (SceneNode? Parent, Animator? Animator, int Seen)> figureOfMesh = new(8192, ReferenceEqualityComparer.Instance);
-    private int extractions;
+    // Last frame's meshes in list order, each with its parent then and its figure's animator: walking up
+    // to the animator for every mesh of every frame cost more than the rest of the extraction, and so
+    // did a look-up by mesh. The list keeps its order (leavers drop out, newcomers join at the end), so
+    // this frame's meshes are found by walking last frame's beside them.
+    private MeshFigure[] lastFrame = new MeshFigure[8192];
+    private MeshFigure[] thisFrame = new MeshFigure[8192];
+    private int lastFrameCount;
 
     /// <summary>The view of the last extraction.</summary>
     public CameraView Camera { get; private set; }
@@ -54,23 +60,6 @@ internal sealed partial class SceneExtractor
         ExtractUi(runtime, world, list);
     }
 
-    // Now and then, the meshes not drawn for a while leave the cache (a destroyed one never comes back).
-    private void ForgetGoneMeshes()
-    {
-        if (++extractions % 256 != 0)
-        {
-            return;
-        }
-
-        foreach (var (mesh, known) in figureOfMesh)
-        {
-            if (extractions - known.Seen > 256 || mesh.IsDestroyed)
-            {
-                figureOfMesh.Remove(mesh);
-            }
-        }
-    }
-
     internal static Vector4 ToVector(Rgba c) => new(c.R, c.G, c.B, c.A);
 
     private void ExtractCamera(Runtime runtime)
@@ -96,8 +85,15 @@ internal sealed partial class SceneExtractor
     private void ExtractMeshes(RenderWorld world, DrawList list)
     {
         figureNumbers.Clear();
-        ForgetGoneMeshes();
         var meshes = world.Meshes;
+        if (thisFrame.Length < meshes.Count)
+        {
+            thisFrame = new MeshFigure[Math.Max(meshes.Count, thisFrame.Length * 2)];
+        }
+
+        int count = 0, cursor = 0;
+        Animator? lastAnimator = null;
+        int lastFigure = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             var mesh = meshes[i];
@@ -106,24 +102,56 @@ internal sealed partial class SceneExtractor
                 continue;
             }
 
-            int figure = FigureOf(mesh, list);
+            var animator = AnimatorOf(mesh, ref cursor, out SceneNode? parent);
+            thisFrame[count++] = new MeshFigure(mesh, parent, animator);
+
+            // A figure's meshes mostly come one after another: the same animator, the same number.
+            if (animator != lastAnimator)
+            {
+                lastAnimator = animator;
+                lastFigure = FigureNumber(animator, list);
+            }
+
             var kind = KindOf(mesh.shape, out Matrix4x4 unit);
-            list.AddShape(kind, unit * mesh.WorldMatrix, ToVector(mesh.color), figure: figure);
+            list.AddShape(kind, unit * mesh.WorldMatrix, ToVector(mesh.color), figure: lastFigure);
         }
+
+        // The unused rest keeps no meshes alive.
+        Array.Clear(lastFrame, count, Math.Max(0, lastFrameCount - count));
+        (lastFrame, thisFrame) = (thisFrame, lastFrame);
+        lastFrameCount = count;
     }
 
-    // The number of the animated figure the mesh is part of (its nearest animated ancestor), 0 for none.
-    private int FigureOf(MeshRenderer mesh, DrawList list)
+    // The animator of the figure the mesh is part of (its nearest animated ancestor): last frame's, when
+    // the mesh was there, under the same parent, a little ahead of the cursor.
+    private Animator? AnimatorOf(MeshRenderer mesh, ref int cursor, out SceneNode? parent)
     {
         var node = mesh.Node;
-        ref var known = ref CollectionsMarshal.GetValueRefOrAddDefault(figureOfMesh, mesh, out bool exists);
-        if (!exists || known.Parent != node.Parent || (known.Animator?.IsDestroyed ?? false))
+        parent = node.Parent;
+        int end = Math.Min(lastFrameCount, cursor + LookAhead);
+        for (int j = cursor; j < end; j++)
         {
-            known = (node.Parent, node.GetComponentInParent<Animator>(), 0);
+            ref readonly MeshFigure last = ref lastFrame[j];
+            if (last.Mesh != mesh)
+            {
+                continue;
+            }
+
+            cursor = j + 1;
+            if (last.Parent == parent && !(last.Animator?.IsDestroyed ?? false))
+            {
+                return last.Animator;
+            }
+
+            break;
         }
 
-        known.Seen = extractions;
-        var animator = known.Animator;
+        return node.GetComponentInParent<Animator>();
+    }
+
+    // This frame's number of the animator's figure, 0 for none (or a limp one, drawn as it is).
+    private int FigureNumber(Animator? animator, DrawList list)
+    {
         if (animator is null || !animator.IsActiveAndEnabled)
         {
             return 0;
