@@ -174,6 +174,11 @@ public sealed partial class Player : Component
     private IEnumerator Run(float delay)
     {
         yield return Wait.Seconds(delay);
+        RunOn();
+    }
+
+    private void RunOn()
+    {
         mode = Mode.RUN;
         for (int i = 0; i < agents.Count; i++)
             if (!agents[i].killed) agents[i].Run();
@@ -187,7 +192,7 @@ public sealed partial class Player : Component
             float delay = 0f;
             while (fallQueue.Count > 0)
             {
-                StartRoutine(fallQueue.Dequeue().Fall(delay));
+                RunLaterAndForget(delay, Character.FallOf, fallQueue.Dequeue());
                 delay += FallSpacing;
             }
             squadFormation.pause = false;
