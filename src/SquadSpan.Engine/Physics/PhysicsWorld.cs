@@ -50,7 +50,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The library sizes its per-step tables (bodies by island, islands falling asleep) the first time a step
-    /// has that many: stepping that many placeholder bodies now, at start-up, keeps it out of the first frames.
+    /// has that many: stepping that many bodies now, at start-up, keeps it out of the first frames. They are
+    /// the pool's first bodies, static, shapeless and asleep as any body waiting there.
     /// </summary>
     private void WarmUp(int count)
     {
@@ -64,8 +65,10 @@ public sealed partial class PhysicsWorld
         // library's own first length leaves the margin it gives shapes entering before the first step as it was.
         world.Step(FirstBroadPhaseStep, false);
         world.Step(FirstBroadPhaseStep, false);
-        // Last in first out, so the sets they sat in keep their order.
-        for (int i = count - 1; i >= 0; i--) world.Remove(placeholders[i]);
+        // Taken in the order they were made, as new ones would be.
+        spareBodies.EnsureCapacity(count);
+        for (int i = count - 1; i >= 0; i--) spareBodies.Push(placeholders[i]);
+        bodiesMade = count;
     }
 
     private const float FirstBroadPhaseStep = 0.1f;

@@ -50,11 +50,7 @@ public class PhysicsDeterminismTests
     [Fact]
     public void A_world_warmed_at_start_up_plays_as_one_never_warmed()
     {
-#pragma warning disable RS0030 // a runtime whose simulation is not warmed, to compare with
-        var cold = new Runtime(TestRun.Folder("runtime"), physicsWarmBodies: 0);
-#pragma warning restore RS0030
-        cold.Random.Seed(TestRun.Seed);
-        Assert.Equal(Run(new PhysicsScene { Rt = cold }), Run());
+        Assert.Equal(Run(new PhysicsScene { Rt = PhysicsScene.Cold() }), Run());
     }
 
     /// <summary>

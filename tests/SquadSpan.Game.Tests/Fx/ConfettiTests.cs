@@ -10,8 +10,12 @@ public class ConfettiTests
     {
         var rt = SquadSpan.Tests.TestRun.NewRuntime();
         var camera = rt.CreateNode("Camera");
+        var first = FxTemplates.Confetti(rt, camera, Vec3.Zero, Rgba.White, Rgba.White);
         var confetti = FxTemplates.Confetti(rt, camera, Vec3.Zero, Rgba.White, Rgba.White);
         rt.Step(1f / 60f);
+        // The first one warms the code paths (and what the process makes once).
+        first.Play();
+        first.Simulate(1f / 60f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         confetti.Play();
         confetti.Simulate(1f / 60f);
