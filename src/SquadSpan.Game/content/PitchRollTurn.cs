@@ -1,9 +1,10 @@
 namespace SquadSpan.Game;
 
 /// <summary>
-/// The rotation of a (pitch, roll) pair in degrees, as <see cref="Mathx.Euler(float, float, float)"/> makes it
-/// with no yaw, bit for bit. Each axis's own turn is kept for as long as its angle stays bit for bit the same:
-/// a running arm swings its pitch every frame while its roll holds.
+/// The rotation of a (pitch, roll) pair in degrees as a node keeps it when given
+/// <see cref="Mathx.Euler(float, float, float)"/> with no yaw (normalized once more), bit for bit, to be set
+/// with <see cref="SceneNode.SetNormalizedLocalRotation"/>. Each axis's own turn is kept for as long as its
+/// angle stays bit for bit the same: a running arm swings its pitch every frame while its roll holds.
 /// </summary>
 internal struct PitchRollTurn
 {
@@ -32,7 +33,7 @@ internal struct PitchRollTurn
         }
         // The same products as the Euler turn: a zero angle is no factor at all.
         var q = pitch != 0f ? (roll != 0f ? pitchTurn * rollTurn : pitchTurn) : roll != 0f ? rollTurn : Quat.Identity;
-        turn = Quat.Normalize(q);
+        turn = Quat.Normalize(Quat.Normalize(q));
         return turn;
     }
 }

@@ -4,8 +4,8 @@ namespace SquadSpan.Game.Tests.Content;
 
 public class PitchRollTurnTests
 {
-    // Limb turns drive where a limp soldier's ragdoll starts, so the kept turn must be the Euler turn bit for
-    // bit, whichever axis changed, through zeros of either sign and angles held for a while.
+    // Limb turns drive where a limp soldier's ragdoll starts, so the kept turn must be what a node keeps of
+    // the Euler turn, bit for bit, whichever axis changed, through zeros of either sign and held angles.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -14,6 +14,7 @@ public class PitchRollTurnTests
     {
         var random = new Random(seed);
         float[] held = [0f, -0f, -8f, 10f, 150f, -150f, 12f];
+        var node = SquadSpan.Tests.TestRun.NewRuntime().CreateNode("limb");
         var kept = PitchRollTurn.Still;
         float pitch = 0f, roll = 0f;
         for (int i = 0; i < 2000; i++)
@@ -26,9 +27,10 @@ public class PitchRollTurnTests
                 case 2: pitch = held[random.Next(held.Length)]; break;
                 default: break;
             }
-            var expected = Mathx.Euler(pitch, 0f, roll);
+            node.LocalRotation = Mathx.Euler(pitch, 0f, roll);
+            var expected = node.LocalRotation;
             var got = kept.Get(pitch, roll);
-            Assert.True(Same(expected, got), $"step {i}: ({pitch}, {roll}) gave {got}, the Euler turn is {expected}");
+            Assert.True(Same(expected, got), $"step {i}: ({pitch}, {roll}) gave {got}, the node keeps {expected}");
         }
     }
 
