@@ -50,8 +50,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The library sizes its per-step tables (bodies by island, islands falling asleep) the first time a step
-    /// has that many: stepping that many bodies now, at start-up, keeps it out of the first frames. They are
-    /// the pool's first bodies, static, shapeless and asleep as any body waiting there.
+    /// has that many: stepping that many placeholder bodies now, at start-up, keeps it out of the first frames.
     /// </summary>
     private void WarmUp(int count)
     {
@@ -65,10 +64,9 @@ public sealed partial class PhysicsWorld
         // library's own first length leaves the margin it gives shapes entering before the first step as it was.
         world.Step(FirstBroadPhaseStep, false);
         world.Step(FirstBroadPhaseStep, false);
-        // Taken in the order they were made, as new ones would be.
-        spareBodies.EnsureCapacity(count);
-        for (int i = count - 1; i >= 0; i--) spareBodies.Push(placeholders[i]);
-        bodiesMade = count;
+        // Last in first out, so the sets they sat in keep their order. Kept in the pool instead, they left
+        // a run of several levels making more bodies at its later loads (1.2 MB each at three of five).
+        for (int i = count - 1; i >= 0; i--) world.Remove(placeholders[i]);
     }
 
     private const float FirstBroadPhaseStep = 0.1f;

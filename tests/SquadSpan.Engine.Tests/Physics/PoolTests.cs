@@ -303,19 +303,4 @@ public class PoolTests
         Assert.True(bytes < 512, $"{bytes} B to show a volume under {Crowd} members");
         Assert.All(members, m => Assert.True(s.World.HasContact(volume, m), $"{m.Node.Name} in the volume"));
     }
-
-    // A new world's warm-up bodies wait in the pool: the first level's blocks and copies take them.
-    [Fact]
-    public void A_level_set_up_in_a_new_world_takes_the_warm_up_bodies()
-    {
-        var s = new PhysicsScene { Logging = false };
-        int made = s.World.LibraryBodyCount;
-        var level = s.Rt.CreateNode("level");
-        for (int i = 0; i < 1000; i++) s.Box($"block{i}", new Vec3(i * 3f, 0f, 0f), Vec3.One, parent: level);
-        level.SetActive(false);
-        s.World.Reserve(level);
-        level.SetActive(true);
-        s.Step(2);
-        Assert.Equal(made, s.World.LibraryBodyCount);
-    }
 }
