@@ -96,6 +96,8 @@ public sealed partial class Player : Component
             tracker.Position = AimingView(start, nextBlock, ViewFraming.TitleTopShare);
             GameManager.RacerCamera.Settle();
         }
+        // The bridge's ruler and marks are made with the level, not in its first frame.
+        if (control.IsAlive()) control.Prepare();
     }
 
     /// <summary>The squad's own part of the set-up: members, the leader under the formation, the fall queue.</summary>
