@@ -151,13 +151,13 @@ internal static class AllocBench
     {
         ProbeWork.Frame => "engine (the frame's own step: lists, destructions, loads)",
         ProbeWork.Physics => "physics step (the library's, and syncing bodies)",
-        ProbeWork.Routine => $"routine {RoutineName(e.Who)}",
+        ProbeWork.Routine => $"routine {RoutineName(e.Who, e.Callback)}",
         ProbeWork.Tween => $"tween {TweenName(e)}",
         _ => $"{e.Work} {e.Who?.GetType().Name}",
     };
 
     // An iterator's type reads "Owner+<Name>d__N".
-    private static string RoutineName(object? body)
+    private static string RoutineName(object? body, Delegate? ran)
     {
         if (body is null) return "?";
         var type = body.GetType();
@@ -166,7 +166,9 @@ internal static class AllocBench
         if (open >= 0 && close > open) name = name[(open + 1)..close];
         string routine = type.DeclaringType is { } owner ? $"{owner.Name}.{name}" : name;
         // A routine that waits and then runs an action: name the action too.
-        return ActionOf(body) is { } action ? $"{routine} -> {action}" : routine;
+        // A routine played again holds another action by now: the one seen as it ran comes first.
+        string? action = ran is not null ? DelegateName(ran) : ActionOf(body);
+        return action is not null ? $"{routine} -> {action}" : routine;
     }
 
     // The method of the first delegate a routine or a tween holds (read by reflection: the report is made after play).

@@ -130,6 +130,14 @@ public abstract class Component : EngineObject
     /// <summary>As <see cref="RunLater(float, Action)"/>, with the state handed to the action rather than captured.</summary>
     public Routine RunLater<T>(float delay, Action<T> action, T state) => StartRoutine(DelayThen(delay, action, state));
 
+    /// <summary>
+    /// As <see cref="RunLater{T}(float, Action{T}, T)"/>, but returns no routine: once done it is played
+    /// again by the next such call, so a delegate made once and a state make nothing new per call. Stopped
+    /// with the component's other routines.
+    /// </summary>
+    public void RunLaterAndForget(float delay, Action<object> action, object state) =>
+        Node.Runtime.Routines.RunLater(this, delay, action, state);
+
     private static IEnumerator DelayThen(float delay, Action action)
     {
         yield return Wait.Seconds(delay);

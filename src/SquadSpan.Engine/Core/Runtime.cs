@@ -19,12 +19,18 @@ public sealed partial class Runtime
     private AllocationProbe? probe;
 
     public Runtime(string? persistentDataPath = null)
+        : this(persistentDataPath, PhysicsWorld.WarmBodies)
+    {
+    }
+
+    /// <summary>A runtime whose simulation is warmed for <paramref name="physicsWarmBodies"/> bodies (tests compare with none).</summary>
+    internal Runtime(string? persistentDataPath, int physicsWarmBodies)
     {
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Time);
         Scenes = new SceneManager(this);
         Tweens = new TweenService(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(this, physicsWarmBodies);
         Storage = new Storage(persistentDataPath ?? Path.Combine(Path.GetTempPath(), "squadspan"), Log);
     }
 

@@ -38,6 +38,18 @@ public sealed partial class SceneNode
         }
     }
 
+    /// <summary>
+    /// Sets a local rotation that is already what the <see cref="LocalRotation"/> setter would keep (its
+    /// normalized value), bit for bit as given: for poses that keep their turns and set them every frame,
+    /// so that a turn is not normalized again each time.
+    /// </summary>
+    public void SetNormalizedLocalRotation(Quat rotation)
+    {
+        if (SameBits(rotation, localRotation)) return;
+        localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vec3 LocalScale
     {
         get => localScale;

@@ -59,8 +59,11 @@ public sealed class AllocationProbe
             Dropped++;
             return;
         }
-        entries[count++] = who is Tween tween
-            ? new ProbeEntry(works[depth], who, own, tween.Target, tween.FirstCallback)
-            : new ProbeEntry(works[depth], who, own);
+        entries[count++] = who switch
+        {
+            Tween tween => new ProbeEntry(works[depth], who, own, tween.Target, tween.FirstCallback),
+            DelayedRun run => new ProbeEntry(works[depth], who, own, null, run.Action),
+            _ => new ProbeEntry(works[depth], who, own),
+        };
     }
 }

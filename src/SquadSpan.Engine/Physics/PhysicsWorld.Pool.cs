@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly Stack<RigidBody> spareBodies = new();
     private readonly Dictionary<Type, Stack<ColliderShape>> spareShapes = [];
+    private readonly Dictionary<Type, int> shapesMade = [];
+    private int bodiesMade;
     private readonly List<Rigidbody> reservedBy = [];
     private readonly List<Collider> reservedStatics = [];
     private readonly List<Rigidbody> reserveScratch = [];
@@ -70,6 +72,9 @@ public sealed partial class PhysicsWorld
         colliders.EnsureCapacity(colliders.Count + more);
         pendingAttach.EnsureCapacity(more);
         byShapeId.EnsureCapacity(byShapeId.Count + more);
+        // Any of them may be a trigger, and a query may meet them all (a crowd inside one trigger).
+        triggers.EnsureCapacity(colliders.Count + more);
+        candidates.EnsureCapacity(colliders.Count + more);
         // And the contacts: a crowd in a fight touches several things a member.
         int touching = ContactsPerBody * (bodies.Count + more);
         contacts.EnsureCapacity(touching);
@@ -97,6 +102,8 @@ public sealed partial class PhysicsWorld
     {
         if (spareBodies.Count == 0) ReclaimReserved();
         if (spareBodies.TryPop(out var body)) return body;
+        // Room for every body made to come back at once, as a fight's fallen do when they are destroyed.
+        spareBodies.EnsureCapacity(++bodiesMade);
         body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         return body;
@@ -185,7 +192,14 @@ public sealed partial class PhysicsWorld
         var shape = c.Kept;
         c.Kept = null;
         if (shape is null && spareShapes.TryGetValue(c.GetType(), out var pool)) pool.TryPop(out shape);
-        if (shape is null) return new ColliderShape(c.CreateInnerShape(scale), c);
+        if (shape is null)
+        {
+            var type = c.GetType();
+            shapesMade.TryGetValue(type, out int made);
+            shapesMade[type] = ++made;
+            ShapePool(type).EnsureCapacity(made);
+            return new ColliderShape(c.CreateInnerShape(scale), c);
+        }
         shape.Owner = c;
         c.ResizeInnerShape(shape.Inner, scale);
         shape.Changed();
@@ -200,8 +214,13 @@ public sealed partial class PhysicsWorld
             c.Kept = shape;
             return;
         }
-        if (!spareShapes.TryGetValue(c.GetType(), out var pool)) spareShapes[c.GetType()] = pool = new Stack<ColliderShape>();
-        pool.Push(shape);
+        ShapePool(c.GetType()).Push(shape);
+    }
+
+    private Stack<ColliderShape> ShapePool(Type type)
+    {
+        if (!spareShapes.TryGetValue(type, out var pool)) spareShapes[type] = pool = new Stack<ColliderShape>();
+        return pool;
     }
 
     /// <summary>A destroyed collider's kept shape and body are of use to others.</summary>

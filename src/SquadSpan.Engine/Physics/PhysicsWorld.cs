@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     private bool orderDirty;
     private float dampingDt = -1f;
 
-    internal PhysicsWorld(Runtime runtime)
+    internal PhysicsWorld(Runtime runtime, int warmBodies = WarmBodies)
     {
         Runtime = runtime;
         world = new World
@@ -42,7 +42,34 @@ public sealed partial class PhysicsWorld
         PairSlots.Shrink(world.DynamicTree);
         queryPre = QueryPre;
         rayPost = RayPost;
+        WarmUp(warmBodies);
     }
+
+    /// <summary>More bodies than the largest level has at once.</summary>
+    internal const int WarmBodies = 1600;
+
+    /// <summary>
+    /// The library sizes its per-step tables (bodies by island, islands falling asleep) the first time a step
+    /// has that many: stepping that many placeholder bodies now, at start-up, keeps it out of the first frames.
+    /// </summary>
+    private void WarmUp(int count)
+    {
+        var placeholders = new RigidBody[count];
+        for (int i = 0; i < count; i++)
+        {
+            placeholders[i] = world.CreateRigidBody();
+            placeholders[i].MotionType = MotionType.Static;
+        }
+        // The first step lists them by island, the second puts them all to sleep at once. A step of the
+        // library's own first length leaves the margin it gives shapes entering before the first step as it was.
+        world.Step(FirstBroadPhaseStep, false);
+        world.Step(FirstBroadPhaseStep, false);
+        // Last in first out, so the sets they sat in keep their order. Kept in the pool instead, they left
+        // a run of several levels making more bodies at its later loads (1.2 MB each at three of five).
+        for (int i = count - 1; i >= 0; i--) world.Remove(placeholders[i]);
+    }
+
+    private const float FirstBroadPhaseStep = 0.1f;
 
     internal Runtime Runtime { get; }
 

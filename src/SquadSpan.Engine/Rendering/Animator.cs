@@ -35,7 +35,8 @@ public sealed class Animator : Component
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
     /// <summary>True once per trigger set: consumes it.</summary>
-    public bool ConsumeTrigger(string name) => triggers.Remove(name);
+    // Poses ask every frame and a trigger is seldom set: an empty set is answered without hashing the name.
+    public bool ConsumeTrigger(string name) => triggers.Count != 0 && triggers.Remove(name);
 
     /// <summary>Restarts <see cref="StateTime"/> (a pose calls this when it changes state).</summary>
     public void ResetStateTime() => StateTime = 0f;

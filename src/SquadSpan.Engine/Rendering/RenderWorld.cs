@@ -12,6 +12,7 @@ public sealed class RenderWorld
     private readonly List<Canvas> canvasOrder = [];
     private readonly List<UIHit> hitTargets = [];
     private const int MeshCapacity = 8192;
+    private const int ParticleCapacity = 512;
     private int particleSeeds;
 
     public RenderList<Camera> Cameras { get; } = new();
@@ -25,7 +26,8 @@ public sealed class RenderWorld
 
     public RenderList<LineRenderer> Lines { get; } = new();
 
-    public RenderList<ParticleSystem> Particles { get; } = new();
+    // Each fighter has a burst, shown as it falls: a fight's worth are on at once.
+    public RenderList<ParticleSystem> Particles { get; } = new(ParticleCapacity);
 
     public RenderList<Canvas> Canvases { get; } = new();
 

@@ -16,10 +16,13 @@ public sealed class Routine
         top = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     /// <summary>The routine as started (what an allocation probe names).</summary>
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>Started by a call that returns no routine, so the runner can play it again once it is done.</summary>
+    internal bool Reusable { get; init; }
 
     public bool IsRunning => State != RoutineState.Done;
 
@@ -36,6 +39,29 @@ public sealed class Routine
     internal int FixedStamp { get; private set; }
 
     public void Stop() => State = RoutineState.Done;
+
+    /// <summary>As a routine just started with <paramref name="body"/>, nothing kept of the last run.</summary>
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        top = body;
+        outer?.Clear();
+        State = RoutineState.Frame;
+        Remaining = 0;
+        Condition = null;
+        FrameStamp = FixedStamp = 0;
+    }
+
+    /// <summary>Lets go of its owner and body while it waits to be played again.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        Body = null!;
+        top = null;
+        outer?.Clear();
+        Condition = null;
+    }
 
     /// <summary>Runs the routine to its next wait.</summary>
     internal void Advance(Clock clock)

@@ -7,6 +7,9 @@ internal sealed class RoutineRunner(Clock clock)
 {
     // Every member falling out of a squad runs a routine of its own.
     private readonly List<Routine> routines = new(512);
+    // Done routines of calls that returned none, and their bodies, waiting to be played again.
+    private readonly Stack<Routine> spareRoutines = new(64);
+    private readonly Stack<DelayedRun> spareRuns = new(64);
 
     public int Count => routines.Count;
 
@@ -25,6 +28,28 @@ internal sealed class RoutineRunner(Clock clock)
         // Runs at once up to its first wait.
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Waits <paramref name="delay"/> seconds of game time, then runs <paramref name="action"/> on
+    /// <paramref name="state"/>, as a routine started with that body; it returns none, so once done the
+    /// routine and its body are played again by the next call instead of new ones being made.
+    /// </summary>
+    public void RunLater(Component owner, float delay, Action<object> action, object state)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(state);
+        if (!spareRuns.TryPop(out var body)) body = new DelayedRun();
+        body.Set(delay, action, state);
+        if (spareRoutines.TryPop(out var routine)) routine.Reuse(owner, body);
+        else routine = new Routine(owner, body) { Reusable = true };
+        if (owner.IsDestroyed || !owner.Node.ActiveInHierarchy)
+        {
+            Ended(routine);
+            return;
+        }
+        routines.Add(routine);
+        Advance(routine);
     }
 
     public void StopAll(Component owner)
@@ -50,7 +75,26 @@ internal sealed class RoutineRunner(Clock clock)
             if (r.Owner.IsDestroyed) { r.Stop(); continue; }
             if (Due(r, phase)) Advance(r);
         }
-        routines.RemoveAll(static r => r.State == RoutineState.Done);
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.State == RoutineState.Done) Ended(r);
+            else routines[kept++] = r;
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    private void Ended(Routine r)
+    {
+        if (!r.Reusable) return;
+        if (r.Body is DelayedRun body)
+        {
+            body.Release();
+            spareRuns.Push(body);
+        }
+        r.Release();
+        spareRoutines.Push(r);
     }
 
     private void Advance(Routine r)

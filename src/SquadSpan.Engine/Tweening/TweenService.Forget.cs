@@ -4,17 +4,22 @@ namespace SquadSpan.Engine;
 // still hold it, so the next call plays it again instead of making a new one.
 public sealed partial class TweenService
 {
-    // A x5 gate pulses a few hundred members in one frame; a fight throws a few dozen fighters.
-    private readonly Stack<NodeTween> nodeTweens = new(512);
-    private readonly Stack<JumpTween> jumpTweens = new(64);
-    private readonly Stack<FloatTween> floatTweens = new(16);
-    private readonly Stack<DelayedCall> delayedCalls = new(64);
+    // Ended tweens waiting to be played again, by their own type. A x5 gate pulses a few hundred members
+    // in one frame; a fight throws a few dozen fighters.
+    private readonly Dictionary<Type, Stack<Tween>> spares = new()
+    {
+        [typeof(NodeTween)] = new(512),
+        [typeof(JumpTween)] = new(64),
+        [typeof(DelayedCall)] = new(64),
+        [typeof(FloatTween)] = new(16),
+        [typeof(RgbaTween)] = new(16),
+    };
 
     /// <summary>
     /// Makes tweens for <see cref="ScaleAndForget(SceneNode, float, float)"/> and the other node tweens
     /// played again ahead, while a level is set up, until <paramref name="count"/> wait.
     /// </summary>
-    public void ReserveScaleAndForget(int count) => Reserve(nodeTweens, count, static s => new NodeTween(s));
+    public void ReserveScaleAndForget(int count) => Reserve(count, static s => new NodeTween(s));
 
     /// <summary>
     /// Makes ahead, while a level is set up, what <paramref name="count"/> fighters thrown at once use:
@@ -22,9 +27,9 @@ public sealed partial class TweenService
     /// </summary>
     public void ReserveThrows(int count)
     {
-        Reserve(nodeTweens, count, static s => new NodeTween(s));
-        Reserve(jumpTweens, count, static s => new JumpTween(s));
-        Reserve(delayedCalls, count, static s => new DelayedCall(s));
+        Reserve(count, static s => new NodeTween(s));
+        Reserve(count, static s => new JumpTween(s));
+        Reserve(count, static s => new DelayedCall(s));
     }
 
     /// <summary>
@@ -55,32 +60,26 @@ public sealed partial class TweenService
     public TweenSetup RotateAndForget(SceneNode node, Vec3 eulerTo, float duration) =>
         NodeAndForget(node, NodeProperty.Euler, eulerTo, duration);
 
+    /// <summary>As <see cref="LocalRotate"/>, played again once ended.</summary>
+    public TweenSetup LocalRotateAndForget(SceneNode node, Vec3 eulerTo, float duration) =>
+        NodeAndForget(node, NodeProperty.LocalEuler, eulerTo, duration);
+
     /// <summary>As <see cref="Jump(SceneNode, Vec3, float, int, float)"/>, played again once ended.</summary>
     public TweenSetup JumpAndForget(SceneNode node, Vec3 end, float power, int jumps, float duration)
     {
         ArgumentNullException.ThrowIfNull(node);
-        if (!jumpTweens.TryPop(out var tween)) tween = new JumpTween(this);
+        var tween = Take<JumpTween>() ?? new JumpTween(this);
         tween.Reuse(node, newLocal: false, end, power, jumps, duration);
         return new TweenSetup(Register(tween));
     }
 
     /// <summary>As <see cref="To(Func{float}, Action{float}, float, float, object)"/>, played again once ended.</summary>
-    public TweenSetup ToAndForget(Func<float> get, Action<float> set, float to, float duration, object? target = null)
-    {
-        ArgumentNullException.ThrowIfNull(get);
-        ArgumentNullException.ThrowIfNull(set);
-        FloatTween tween;
-        if (floatTweens.TryPop(out var again))
-        {
-            again.Reuse(get, set, to, duration, target);
-            tween = again;
-        }
-        else
-        {
-            tween = new FloatTween(this, get, set, to, duration, target) { Reusable = true };
-        }
-        return new TweenSetup(Register(tween));
-    }
+    public TweenSetup ToAndForget(Func<float> get, Action<float> set, float to, float duration, object? target = null) =>
+        ValueAndForget(get, set, to, duration, target, static (s, g, w, e, d, t) => new FloatTween(s, g, w, e, d, t));
+
+    /// <summary>As <see cref="To(Func{Rgba}, Action{Rgba}, Rgba, float, object)"/>, played again once ended.</summary>
+    public TweenSetup ToAndForget(Func<Rgba> get, Action<Rgba> set, Rgba to, float duration, object? target = null) =>
+        ValueAndForget(get, set, to, duration, target, static (s, g, w, e, d, t) => new RgbaTween(s, g, w, e, d, t));
 
     /// <summary>As <see cref="DelayedCall"/>, played again once ended.</summary>
     public TweenSetup DelayedCallAndForget(float delay, Action action, bool realTime = false)
@@ -102,7 +101,7 @@ public sealed partial class TweenService
 
     private TweenSetup CallAndForget(float delay, Action? action, Action<object>? stateAction, object? state, bool realTime)
     {
-        if (!delayedCalls.TryPop(out var tween)) tween = new DelayedCall(this);
+        var tween = Take<DelayedCall>() ?? new DelayedCall(this);
         tween.Reuse(delay, action, stateAction, state);
         return new TweenSetup(Register(tween)).SetRealTime(realTime);
     }
@@ -110,28 +109,54 @@ public sealed partial class TweenService
     private TweenSetup NodeAndForget(SceneNode node, NodeProperty property, Vec3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(node);
-        if (!nodeTweens.TryPop(out var tween)) tween = new NodeTween(this);
+        var tween = Take<NodeTween>() ?? new NodeTween(this);
         tween.Reuse(node, property, to, Quat.Identity, duration);
         return new TweenSetup(Register(tween));
     }
+
+    private TweenSetup ValueAndForget<T, TTween>(Func<T> get, Action<T> set, T to, float duration, object? target,
+        Func<TweenService, Func<T>, Action<T>, T, float, object?, TTween> make)
+        where T : struct
+        where TTween : ValueTween<T>
+    {
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        var tween = Take<TTween>();
+        if (tween is null)
+        {
+            tween = make(this, get, set, to, duration, target);
+            tween.Reusable = true;
+        }
+        else
+        {
+            tween.Reuse(get, set, to, duration, target);
+        }
+        return new TweenSetup(Register(tween));
+    }
+
+    private T? Take<T>()
+        where T : Tween =>
+        spares.TryGetValue(typeof(T), out var spare) && spare.TryPop(out var tween) ? (T)tween : null;
 
     // An ended tween of an "and forget" call goes back to wait for the next.
     private void Ended(Tween t)
     {
         if (!t.Reusable) return;
         t.Release();
-        switch (t)
-        {
-            case NodeTween n: nodeTweens.Push(n); break;
-            case JumpTween j: jumpTweens.Push(j); break;
-            case FloatTween f: floatTweens.Push(f); break;
-            case DelayedCall d: delayedCalls.Push(d); break;
-        }
+        SparesOf(t.GetType()).Push(t);
     }
 
-    private void Reserve<T>(Stack<T> pool, int count, Func<TweenService, T> make)
+    private void Reserve<T>(int count, Func<TweenService, T> make)
+        where T : Tween
     {
-        pool.EnsureCapacity(count);
-        while (pool.Count < count) pool.Push(make(this));
+        var spare = SparesOf(typeof(T));
+        spare.EnsureCapacity(count);
+        while (spare.Count < count) spare.Push(make(this));
+    }
+
+    private Stack<Tween> SparesOf(Type type)
+    {
+        if (!spares.TryGetValue(type, out var spare)) spares[type] = spare = new Stack<Tween>(16);
+        return spare;
     }
 }

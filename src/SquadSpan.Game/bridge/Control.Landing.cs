@@ -41,7 +41,7 @@ public sealed partial class Control
         road.placed = true;
         GameAudio.Of(Runtime).Play(Sounds.PlankTip);
         evaluate ??= EvaluateLanding;
-        Runtime.Tweens.LocalRotate(plank, new Vec3(TipAngle, plank.LocalEulerAngles.Y, 0f), TipSeconds)
+        Runtime.Tweens.LocalRotateAndForget(plank, new Vec3(TipAngle, plank.LocalEulerAngles.Y, 0f), TipSeconds)
             .SetEase(Ease.Flash)
             .OnComplete(evaluate);
     }

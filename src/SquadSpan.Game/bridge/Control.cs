@@ -21,6 +21,7 @@ public sealed partial class Control : Component
     public bool ruler;
     private SceneNode? sphere;
     private readonly List<UIHit> uiHits = [];
+    private bool prepared;
 
     /// <summary>Length the plank has grown to so far in this press (0 when no plank is growing).</summary>
     public float RoadLength => pressed ? scale : 0f;
@@ -35,8 +36,16 @@ public sealed partial class Control : Component
         return Vec3.Dot(world - plank.Position, LyingDirection(plank));
     }
 
-    protected override void Start()
+    protected override void Start() => Prepare();
+
+    /// <summary>
+    /// Makes the ruler, the landing marks and the tip's mark, hidden, for the level's planks: called as the
+    /// level is set up, under the loading panel, or else by the first frame.
+    /// </summary>
+    public void Prepare()
     {
+        if (prepared) return;
+        prepared = true;
         road = GameManager.FirstBlock().GetChild(0).GetComponent<Block>()!.road;
         PrepareRuler();
         PrepareMarks(GameManager.Blocks.Length);

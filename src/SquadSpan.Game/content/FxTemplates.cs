@@ -70,6 +70,8 @@ internal static class FxTemplates
         fx.gravity = 1.2f;
         fx.drag = 1.2f;
         fx.particleShape = MeshShape.Box;
+        // Its particles are made with the level, not in the frame the level is won.
+        fx.Reserve();
         return fx;
     }
 

@@ -101,11 +101,13 @@ internal sealed class SoldierPose : Component, IAnimatorPose
     private void Set(float torsoPitch, float torsoRoll, float yaw, Vec2 leftArm, Vec2 rightArm, Vec2 leftLeg, Vec2 rightLeg, float bounce)
     {
         ragdoll.LocalPosition = new Vec3(0f, bounce, 0f);
-        ragdoll.LocalRotation = Mathx.Euler(0f, yaw, 0f);
-        torso.LocalRotation = torsoTurn.Get(torsoPitch, torsoRoll);
-        this.leftArm.LocalRotation = leftArmTurn.Get(leftArm.X, leftArm.Y);
-        this.rightArm.LocalRotation = rightArmTurn.Get(rightArm.X, rightArm.Y);
-        this.leftLeg.LocalRotation = leftLegTurn.Get(leftLeg.X, leftLeg.Y);
-        this.rightLeg.LocalRotation = rightLegTurn.Get(rightLeg.X, rightLeg.Y);
+        // No yaw (all but one dance) is the identity, which normalizing leaves as it is.
+        if (yaw == 0f) ragdoll.SetNormalizedLocalRotation(Quat.Identity);
+        else ragdoll.LocalRotation = Mathx.Euler(0f, yaw, 0f);
+        torso.SetNormalizedLocalRotation(torsoTurn.Get(torsoPitch, torsoRoll));
+        this.leftArm.SetNormalizedLocalRotation(leftArmTurn.Get(leftArm.X, leftArm.Y));
+        this.rightArm.SetNormalizedLocalRotation(rightArmTurn.Get(rightArm.X, rightArm.Y));
+        this.leftLeg.SetNormalizedLocalRotation(leftLegTurn.Get(leftLeg.X, leftLeg.Y));
+        this.rightLeg.SetNormalizedLocalRotation(rightLegTurn.Get(rightLeg.X, rightLeg.Y));
     }
 }

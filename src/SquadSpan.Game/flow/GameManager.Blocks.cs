@@ -35,13 +35,10 @@ public sealed partial class GameManager
         var block = root.GetChild(0).GetComponent<Block>()!;
         block.originalPosition = root.Position + BlockDrop * Vec3.UnitY;
         block.ShowEnemies();
-        level.Runtime.Tweens.Move(root, block.originalPosition, RiseSeconds)
+        level.Runtime.Tweens.MoveAndForget(root, block.originalPosition, RiseSeconds)
             .SetEase(Ease.OutBounce)
             .SetSnapping(false)
-            .OnComplete(() =>
-            {
-                if (!block.IsDestroyed) block.Activate();
-            });
+            .OnComplete(block.Risen);
         return root;
     }
 

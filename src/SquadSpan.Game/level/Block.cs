@@ -38,6 +38,7 @@ public sealed class Block : Component
     /// <summary>Arrows on a sliding block's deck that point the way it moves; turned at each end of its sweep.</summary>
     public SceneNode[] slideArrows = [];
     private Action? turned;
+    private Action? risen;
     private SpriteRenderer? fadedSprite;
     private Func<Rgba>? markColor;
     private Action<Rgba>? setMarkColor;
@@ -63,7 +64,20 @@ public sealed class Block : Component
     /// <summary>The node that is raised, lowered and slid; this component sits on its first child.</summary>
     private SceneNode Root => Node.Parent ?? Node;
 
-    protected override void Awake() => PrepareEnemies();
+    protected override void Awake()
+    {
+        // Made with the level, not as the block rises.
+        risen = OnRisen;
+        PrepareEnemies();
+    }
+
+    /// <summary>What the end of the block's rise runs (see <see cref="GameManager.MoveToNextBlock"/>).</summary>
+    internal Action Risen => risen ??= OnRisen;
+
+    private void OnRisen()
+    {
+        if (!IsDestroyed) Activate();
+    }
 
     // The enemy squad is copied while the level is set up and waits, inactive, until the block rises:
     // copying a squad in the frame the block arrives would stall that frame.
@@ -169,10 +183,11 @@ public sealed class Block : Component
         // Reduced motion keeps the block still.
         if (!SettingsStore.CurrentOf(Runtime).ReducedMotion)
         {
-            var dip = Runtime.Tweens.MoveY(root, root.Position.Y - DipDepth, DipSeconds)
+            // Its target is the block, not the node: the landing's kill by node (Connected) lets it run on.
+            Runtime.Tweens.MoveYAndForget(root, root.Position.Y - DipDepth, DipSeconds)
                 .SetEase(Ease.Flash)
-                .SetLoops(2, LoopType.Yoyo);
-            Runtime.Tweens.Sequence().Append(dip);
+                .SetLoops(2, LoopType.Yoyo)
+                .SetTarget(this);
         }
         if (landingSprite is null || landingSprite.IsDestroyed) return;
         var sprite = landingSprite;
@@ -186,7 +201,7 @@ public sealed class Block : Component
             markColor = () => sprite.color;
             setMarkColor = c => sprite.color = c;
         }
-        Runtime.Tweens.To(markColor!, setMarkColor!, sprite.color.WithAlpha(0f), 0.4f, sprite)
+        Runtime.Tweens.ToAndForget(markColor!, setMarkColor!, sprite.color.WithAlpha(0f), 0.4f, sprite)
             .SetDelay(0.1f);
     }
 }

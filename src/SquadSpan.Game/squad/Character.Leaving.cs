@@ -6,6 +6,9 @@ public sealed partial class Character
     // Made once for all members, so a knock-out makes no delegate: each member is knocked out once.
     private static readonly Action<object> DisposeOf = DisposeMember;
     private static readonly Action<object> GreyOf = GreySkin;
+
+    /// <summary><see cref="FallNow"/> of a member, made once for all.</summary>
+    internal static readonly Action<object> FallOf = FallNowOf;
     private Action? fell;
 
     public void Slip()
@@ -49,7 +52,13 @@ public sealed partial class Character
     public IEnumerator Fall(float delay)
     {
         yield return Wait.Seconds(delay);
-        if (IsDestroyed) yield break;
+        FallNow();
+    }
+
+    /// <summary>What <see cref="Fall(float)"/> does once its wait is over; the squad runs it through a routine played again.</summary>
+    internal void FallNow()
+    {
+        if (IsDestroyed) return;
 
         Node.SetParent(null);
         mode = Mode.FALL;
@@ -111,6 +120,8 @@ public sealed partial class Character
     }
 
     private void Fell() => onLeaderFallEvent.Invoke(this);
+
+    private static void FallNowOf(object member) => ((Character)member).FallNow();
 
     private static void DisposeMember(object member) => ((Character)member).Dispose();
 

@@ -10,6 +10,13 @@ public sealed partial class Player
     // From an arrival to the next plank: the view moves, rests, and the control wakes.
     private const float ArrivalSeconds = 1f;
 
+    private Vec3 viewFrom;
+    private Vec3 viewTo;
+    private float viewProgress;
+    private Func<float>? readView;
+    private Action<float>? moveView;
+    private Action? arrived;
+
     private void OnReachedBlock(Character leader)
     {
         if (!leader.leader) return;
@@ -41,15 +48,19 @@ public sealed partial class Player
             ? AimingView(currentBlock, nextBlock)
             : new Vec3(currentRoot.Position.X, TrackerHeight, currentRoot.Position.Z);
         // The view comes to rest well before the plank can be pressed, so nothing moves under the thumb.
-        var from = tracker.Position;
-        float progress = 0f;
-        Runtime.Tweens.To(() => progress, p =>
-            {
-                progress = p;
-                tracker.Position = Vec3.Lerp(from, view, ViewEase(p));
-            }, 1f, ArrivalSeconds, tracker)
+        // One arrival at a time: the next plank waits for this one's end, so its state lives on the squad.
+        viewFrom = tracker.Position;
+        viewTo = view;
+        viewProgress = 0f;
+        Runtime.Tweens.ToAndForget(readView ??= () => viewProgress, moveView ??= MoveView, 1f, ArrivalSeconds, tracker)
             .SetEase(Ease.Linear)
-            .OnComplete(ArrivalContinued);
+            .OnComplete(arrived ??= ArrivalContinued);
+    }
+
+    private void MoveView(float p)
+    {
+        viewProgress = p;
+        tracker.Position = Vec3.Lerp(viewFrom, viewTo, ViewEase(p));
     }
 
     /// <summary>The view's share of its way at <paramref name="p"/> of the arrival: eased out, at rest from <see cref="Tuning.CameraMoveSeconds"/> on.</summary>

@@ -14,7 +14,8 @@ public sealed partial class Player
     private Action<Character>? reachedBlock;
     private Action<Character>? killed;
     private Action<Character, Enemy>? enemyHit;
-    private Action<Road>? land;
+    private Action<object>? land;
+    private Action<object>? run;
 
     public void OnPressEvent(Vec2 position) => handIcon.SetActive(true);
 
@@ -36,7 +37,7 @@ public sealed partial class Player
             road.Fall();
             GameAudio.Of(Runtime).Play(Sounds.Miss);
         }
-        RunLater(LandingDelay, land ??= Land, road);
+        RunLaterAndForget(LandingDelay, land ??= r => Land((Road)r), road);
     }
 
     public void OnPlaced(Road road)
@@ -62,7 +63,7 @@ public sealed partial class Player
         onRoadCompleteEvent.Invoke(blockNode);
         if (ValidateAgents())
         {
-            StartRoutine(Run(wait));
+            RunLaterAndForget(wait, run ??= _ => RunOn(), this);
             return;
         }
         // Nobody is left standing: the level is lost, once.

@@ -96,6 +96,8 @@ public sealed partial class Player : Component
             tracker.Position = AimingView(start, nextBlock, ViewFraming.TitleTopShare);
             GameManager.RacerCamera.Settle();
         }
+        // The bridge's ruler and marks are made with the level, not in its first frame.
+        if (control.IsAlive()) control.Prepare();
     }
 
     /// <summary>The squad's own part of the set-up: members, the leader under the formation, the fall queue.</summary>
@@ -172,6 +174,11 @@ public sealed partial class Player : Component
     private IEnumerator Run(float delay)
     {
         yield return Wait.Seconds(delay);
+        RunOn();
+    }
+
+    private void RunOn()
+    {
         mode = Mode.RUN;
         for (int i = 0; i < agents.Count; i++)
             if (!agents[i].killed) agents[i].Run();
@@ -185,7 +192,7 @@ public sealed partial class Player : Component
             float delay = 0f;
             while (fallQueue.Count > 0)
             {
-                StartRoutine(fallQueue.Dequeue().Fall(delay));
+                RunLaterAndForget(delay, Character.FallOf, fallQueue.Dequeue());
                 delay += FallSpacing;
             }
             squadFormation.pause = false;

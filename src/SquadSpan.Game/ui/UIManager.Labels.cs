@@ -211,7 +211,7 @@ public sealed partial class UIManager
             access = (() => bar.value, v => bar.value = v);
             barTweens[bar] = access;
         }
-        Runtime.Tweens.To(access.Get, access.Set, to, BarTweenSeconds, bar);
+        Runtime.Tweens.ToAndForget(access.Get, access.Set, to, BarTweenSeconds, bar);
     }
 
     private Tween FadeText(UIText label, float alpha, float seconds) =>

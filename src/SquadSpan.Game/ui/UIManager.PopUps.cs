@@ -9,6 +9,8 @@ public sealed partial class UIManager
     private const float PopUpFadeDelay = 0.8f;
     private const float PopUpFadeSeconds = 0.3f;
 
+    private readonly Dictionary<SceneNode, (Func<float> Read, Action<float> Write, Action Done)> popUpMoves = new(4);
+
     /// <summary>Shows one reward pop-up; <paramref name="player"/> and <paramref name="coinsBefore"/> do not affect it.</summary>
     public void PlayPlusOneAnimation(SceneNode player, int rewardCoins, string symbol, string rank, Rgba color, float coinsBefore)
     {
@@ -23,18 +25,37 @@ public sealed partial class UIManager
         popUp.SetActive(true);
         RefreshStreak();
 
-        var tweens = Runtime.Tweens;
-        var sequence = tweens.Sequence()
-            .Append(tweens.Scale(popUp, PopUpScale, PopUpGrowSeconds).SetEase(Ease.Linear));
+        // It grows, then fades after a while, and goes back to the pool once faded: tweens played again,
+        // with the pop-up's accessors made once for it.
         var group = popUp.GetComponent<CanvasGroup>();
-        if (group is not null)
+        var moves = MovesOf(popUp, group);
+        var grow = Runtime.Tweens.ScaleAndForget(popUp, PopUpScale, PopUpGrowSeconds).SetEase(Ease.Linear);
+        if (group is null)
         {
-            sequence.Join(tweens.To(() => group.alpha, a => group.alpha = a, 0f, PopUpFadeSeconds, group).SetDelay(PopUpFadeDelay));
+            grow.OnComplete(moves.Done);
+            return;
         }
-        sequence.SetTarget(popUp).OnComplete(() =>
+        Runtime.Tweens.ToAndForget(moves.Read, moves.Write, 0f, PopUpFadeSeconds, popUp)
+            .SetDelay(PopUpFadeDelay)
+            .OnComplete(moves.Done);
+    }
+
+    private (Func<float> Read, Action<float> Write, Action Done) MovesOf(SceneNode popUp, CanvasGroup? group)
+    {
+        if (popUpMoves.TryGetValue(popUp, out var moves)) return moves;
+        moves = MakeMoves(popUp, group);
+        popUpMoves[popUp] = moves;
+        return moves;
+    }
+
+    // Apart from MovesOf, so a pop-up seen before makes no closure: one is made where its captures live.
+    private (Func<float> Read, Action<float> Write, Action Done) MakeMoves(SceneNode popUp, CanvasGroup? group)
+    {
+        void Done()
         {
             plusOnePool.Return(popUp);
             RefreshStreak();
-        });
+        }
+        return group is null ? (static () => 0f, static _ => { }, Done) : (() => group.alpha, a => group.alpha = a, Done);
     }
 }

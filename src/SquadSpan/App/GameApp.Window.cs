@@ -23,9 +23,10 @@ public sealed partial class GameApp
             return ExitCodes.Environment;
         }
 
-        // The sounds and the text's atlas are made while the window opens.
+        // The sounds, the text's atlas and the sprite images are made while the window opens.
         var sounds = Task.Run(SoundLibrary.Build);
         var textAtlas = TextRenderer.BakeAhead(TextRenderer.ShippedFont, GameWindow.PreferredHeight);
+        var spriteImages = SpriteTextures.BakeAhead();
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A Retina framebuffer; elsewhere the window library already follows the desktop's scale.
@@ -59,7 +60,7 @@ public sealed partial class GameApp
 
         try
         {
-            using var window = new GameWindow(textAtlas);
+            using var window = new GameWindow(textAtlas, spriteImages);
             using var sound = RaylibSoundOutput.Open(error, RaylibLog.Level, sounds, fedByFrames: options.AudioOut is not null);
             StartupSteps.Mark("sound");
             soundOutput = sound?.Mixer;

@@ -40,13 +40,14 @@ internal sealed class GameWindow : IDisposable
     private int frameCap = -1;
 
     /// <param name="textAhead">The text's atlas, baked while the window opened; made here when null.</param>
-    public GameWindow(Task<OverlayAtlas>? textAhead = null)
+    /// <param name="spritesAhead">The sprite images, likewise.</param>
+    public GameWindow(Task<OverlayAtlas>? textAhead = null, Task<Image[]>? spritesAhead = null)
     {
         // Esc pauses; only the window's close button (or the pause panel's quit) ends the game.
         Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new Renderer(textAhead);
         StartupSteps.Mark("renderer");
-        sprites = new SpriteTextures();
+        sprites = new SpriteTextures(spritesAhead);
         renderer.UseSprites(sprites);
         Refit();
         StartupSteps.Mark("sprites");

@@ -190,11 +190,8 @@ internal sealed unsafe class OverlayAtlas : IDisposable
 
         var spots = new (int X, int Y)[sizes.Length];
         int height = Pack(sizes, spots, width);
-        int texHeight = 1;
-        while (texHeight < height)
-        {
-            texHeight *= 2;
-        }
+        // As tall as the cells need, not the next power of two: a quarter less to send to GL at start-up.
+        int texHeight = (height + 3) & ~3;
 
         byte* pixels = (byte*)Raylib.MemAlloc((uint)(width * texHeight * 2));
         new Span<byte>(pixels, width * texHeight * 2).Clear();

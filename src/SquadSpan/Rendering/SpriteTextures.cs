@@ -13,16 +13,21 @@ internal sealed class SpriteTextures : IDisposable
 
     private readonly Texture2D[] textures = new Texture2D[Enum.GetValues<SpriteImage>().Length];
 
-    public SpriteTextures()
+    /// <param name="ahead">The images made beforehand (see <see cref="BakeAhead"/>); made here when null.</param>
+    public SpriteTextures(Task<Image[]>? ahead = null)
     {
-        foreach (SpriteImage image in Enum.GetValues<SpriteImage>())
+        Image[] images = ahead is null ? MakeImages() : ahead.GetAwaiter().GetResult();
+        for (int i = 0; i < images.Length; i++)
         {
-            if (image != SpriteImage.Quad)
+            if (images[i].Width > 0)
             {
-                textures[(int)image] = Make(image);
+                textures[i] = Upload(images[i]);
             }
         }
     }
+
+    /// <summary>Makes the images' pixels on a worker thread (no GL needed), while the window opens.</summary>
+    public static Task<Image[]> BakeAhead() => Task.Run(MakeImages);
 
     /// <summary>The texture of <paramref name="image"/>, 0 for the plain quad.</summary>
     public uint this[SpriteImage image] => textures[(int)image].Id;
@@ -95,7 +100,29 @@ internal sealed class SpriteTextures : IDisposable
         return Edge(rim - r);
     }
 
-    private static unsafe Texture2D Make(SpriteImage kind)
+    private static Image[] MakeImages()
+    {
+        var images = new Image[Enum.GetValues<SpriteImage>().Length];
+        foreach (SpriteImage image in Enum.GetValues<SpriteImage>())
+        {
+            if (image != SpriteImage.Quad)
+            {
+                images[(int)image] = Make(image);
+            }
+        }
+
+        return images;
+    }
+
+    private static Texture2D Upload(Image image)
+    {
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static unsafe Image Make(SpriteImage kind)
     {
         Image image = Raylib.GenImageColor(Size, Size, Color.Blank);
         // Written in place: a library call a pixel was most of the start-up's image making.
@@ -114,9 +141,6 @@ internal sealed class SpriteTextures : IDisposable
 
         // Mipmaps from the CPU: a GL-made chain is slow to start under software GL (see TextRenderer).
         Raylib.ImageMipmaps(ref image);
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return image;
     }
 }

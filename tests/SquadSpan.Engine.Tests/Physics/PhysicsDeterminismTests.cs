@@ -12,9 +12,9 @@ public class PhysicsDeterminismTests
     private const string ChildOutput = "SQUADSPAN_PHYSICS_POSES";
 
     /// <summary>Every body's pose after the drop, as exact text, then the contacts in the order reported.</summary>
-    private static string Run()
+    private static string Run(PhysicsScene? scene = null)
     {
-        var s = new PhysicsScene();
+        var s = scene ?? new PhysicsScene();
         s.Box("ground", new Vec3(0f, -0.5f, 0f), new Vec3(30f, 1f, 30f));
         var bodies = new List<SceneNode>();
         for (int i = 0; i < 12; i++)
@@ -43,6 +43,14 @@ public class PhysicsDeterminismTests
     public void The_same_scene_gives_the_same_poses_and_contacts()
     {
         Assert.Equal(Run(), Run());
+    }
+
+    // A new world steps a crowd of placeholder bodies and takes them out again, to size the library's
+    // tables ahead of play: nothing of that may show in a step.
+    [Fact]
+    public void A_world_warmed_at_start_up_plays_as_one_never_warmed()
+    {
+        Assert.Equal(Run(new PhysicsScene { Rt = PhysicsScene.Cold() }), Run());
     }
 
     /// <summary>

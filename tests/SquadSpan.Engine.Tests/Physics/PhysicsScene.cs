@@ -5,7 +5,17 @@ namespace SquadSpan.Engine.Tests.Physics;
 /// <summary>A runtime with helpers to place bodies and colliders, stepped one physics step per frame.</summary>
 internal sealed class PhysicsScene
 {
-    public Runtime Rt { get; } = SquadSpan.Tests.TestRun.NewRuntime();
+    public Runtime Rt { get; init; } = SquadSpan.Tests.TestRun.NewRuntime();
+
+    /// <summary>A runtime whose simulation starts with no warm-up and so no bodies in its pool.</summary>
+    public static Runtime Cold()
+    {
+#pragma warning disable RS0030 // the pool starts empty here, as tests of running it dry need
+        var cold = new Runtime(SquadSpan.Tests.TestRun.Folder("runtime"), physicsWarmBodies: 0);
+#pragma warning restore RS0030
+        cold.Random.Seed(SquadSpan.Tests.TestRun.Seed);
+        return cold;
+    }
 
     public List<string> Log { get; } = [];
 

@@ -198,7 +198,8 @@ public class PoolTests
     [Fact]
     public void Bodies_made_ahead_for_copies_destroyed_unused_serve_others()
     {
-        var s = new PhysicsScene();
+        // The pool starts dry, as a run whose warm-up bodies are all taken.
+        var s = new PhysicsScene { Rt = PhysicsScene.Cold() };
         var shelf = s.Rt.CreateNode("shelf");
         shelf.SetActive(false);
         for (int i = 0; i < 3; i++) s.World.Reserve(Soldier(s, shelf, i));
@@ -217,7 +218,8 @@ public class PoolTests
     [Fact]
     public void Copies_destroyed_after_a_search_that_found_none_still_serve_others()
     {
-        var s = new PhysicsScene();
+        // The pool starts dry, as a run whose warm-up bodies are all taken.
+        var s = new PhysicsScene { Rt = PhysicsScene.Cold() };
         var kept = s.Rt.CreateNode("kept shelf");
         kept.SetActive(false);
         var dropped = s.Rt.CreateNode("dropped shelf");
@@ -230,5 +232,75 @@ public class PoolTests
         int made = s.World.LibraryBodyCount;
         s.World.Reserve(Soldier(s, kept, 3));
         Assert.Equal(made, s.World.LibraryBodyCount);
+    }
+
+    // A level's blocks and spares are all set up before play. The library sizes its per-step tables (bodies
+    // by island, islands falling asleep together) the first time a step has that many: a world not warmed
+    // for them grows them in the first frames of play.
+    [Fact]
+    public void A_new_world_steps_a_level_of_bodies_allocating_nothing_from_its_first_step()
+    {
+        const int Blocks = 1200;
+        var s = new PhysicsScene { Logging = false };
+        var level = s.Rt.CreateNode("level");
+        for (int i = 0; i < Blocks; i++) s.Box($"block{i}", new Vec3(i % 40 * 3f, 0f, i / 40 * 3f), Vec3.One, parent: level);
+        s.World.Reserve(level);
+        // The shapes go in here, as the level's first frame puts them in.
+        s.World.SyncTransforms();
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () => s.Step(3));
+        // The tables alone would be some 70 KB for this many.
+        Assert.True(bytes < 4096, $"{bytes} B in the first three steps of {Blocks} bodies");
+    }
+
+    // A fight's fallen are destroyed together, a second after it: every body and shape they had goes back
+    // to the pool in one frame, which must have room for them all.
+    [Fact]
+    public void A_crowd_destroyed_at_once_finds_room_in_the_pool_for_its_bodies_and_shapes()
+    {
+        const int Fallen = 200;
+        var s = new PhysicsScene { Logging = false };
+        var squad = s.Rt.CreateNode("squad");
+        var fallen = new List<SceneNode>();
+        for (int i = 0; i < Fallen; i++) fallen.Add(Soldier(s, squad, i));
+        s.Step(2);
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () =>
+        {
+            foreach (var soldier in fallen) s.Rt.Destroy(soldier);
+            s.Step();
+        });
+        // The library's own list of freed tree nodes grows by some 4 KB here; the pool's lists would be 12 KB more.
+        Assert.True(bytes < 8192, $"{bytes} B to destroy {Fallen}");
+        Assert.Equal(0, s.World.BodyCount);
+        Assert.True(s.World.SpareBodyCount >= Fallen, $"{s.World.SpareBodyCount} bodies back in the pool");
+    }
+
+    // A block's volume is shown under a squad already standing there: it meets every member in one step.
+    [Fact]
+    public void A_volume_made_ahead_shown_under_a_crowd_allocates_nothing()
+    {
+        const int Crowd = 150;
+        var s = new PhysicsScene { Logging = false };
+        var members = new List<BoxCollider>();
+        for (int i = 0; i < Crowd; i++)
+        {
+            var member = s.Box($"member{i}", new Vec3(i % 12 * 3f - 18f, 1f, i / 12 * 3f - 18f), Vec3.One);
+            PhysicsScene.Body(member, kinematic: true);
+            members.Add(member);
+        }
+        s.Step(2);
+        var block = s.Rt.CreateNode("block");
+        var volume = s.Box("volume", new Vec3(0f, 1f, 0f), new Vec3(80f, 4f, 80f), parent: block, trigger: true);
+        block.SetActive(false);
+        s.World.Reserve(block);
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () =>
+        {
+            block.SetActive(true);
+            s.Step(2);
+        });
+        Assert.True(bytes < 512, $"{bytes} B to show a volume under {Crowd} members");
+        Assert.All(members, m => Assert.True(s.World.HasContact(volume, m), $"{m.Node.Name} in the volume"));
     }
 }

@@ -166,4 +166,30 @@ public class ParticleSystemTests
         Assert.True(bytes < 600 * 8, $"{bytes} B in 600 steps");
         Assert.InRange(ps.ParticleCount, 1, 64);
     }
+
+    // A fight's fallen each show their burst: a few hundred systems come on within a second or two.
+    [Fact]
+    public void A_fights_worth_of_bursts_coming_on_together_allocates_nothing()
+    {
+        const int Fallen = 300;
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
+        var bursts = new List<ParticleSystem>();
+        for (int i = 0; i < Fallen + 1; i++)
+        {
+            var ps = MakeBurst(rt, "fx" + i);
+            ps.Reserve();
+            ps.Node.SetActive(false);
+            bursts.Add(ps);
+        }
+        // One warms the code paths first.
+        bursts[^1].Node.SetActive(true);
+        rt.Step(1f / 60f);
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () =>
+        {
+            for (int i = 0; i < Fallen; i++) bursts[i].Node.SetActive(true);
+        });
+        Assert.True(bytes < 512, $"{bytes} B for {Fallen} bursts coming on");
+        Assert.Equal(Fallen + 1, RenderWorld.Of(rt).Particles.Count);
+    }
 }

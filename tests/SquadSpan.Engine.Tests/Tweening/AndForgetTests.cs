@@ -7,7 +7,7 @@ public class AndForgetTests
 {
     private const float Frame = 1f / 60f;
 
-    public static TheoryData<string> Kinds => ["move", "move y", "rotate", "jump", "float", "call", "call with state"];
+    public static TheoryData<string> Kinds => ["move", "move y", "rotate", "local rotate", "jump", "float", "colour", "call", "call with state"];
 
     // A tween played again must be a new tween in all but its memory: its last run (another target, a
     // delay, endless loops, snapping, a callback, killed half-way) leaves nothing behind, frame by frame
@@ -45,6 +45,7 @@ public class AndForgetTests
             rt.Step(Frame);
             Assert.Equal(Pose(plain), Pose(reused));
             Assert.Equal(box.Plain.Value, box.Reused.Value);
+            Assert.Equal(box.Plain.Colour, box.Reused.Colour);
             Assert.Equal(box.Plain.Calls, box.Reused.Calls);
             Assert.Equal(plainDone, reusedDone);
         }
@@ -114,8 +115,10 @@ public class AndForgetTests
         "move" => rt.Tweens.MoveAndForget(node, to, seconds),
         "move y" => rt.Tweens.MoveYAndForget(node, to.Y, seconds),
         "rotate" => rt.Tweens.RotateAndForget(node, to * 30f, seconds),
+        "local rotate" => rt.Tweens.LocalRotateAndForget(node, to * 20f, seconds),
         "jump" => rt.Tweens.JumpAndForget(node, to, 3f, 2, seconds),
         "float" => rt.Tweens.ToAndForget(value.Get, value.Set, to.X, seconds, node),
+        "colour" => rt.Tweens.ToAndForget(value.GetColour, value.SetColour, new Rgba(to.X / 10f, 0.9f, 0.1f, 0.5f), seconds, node),
         "call" => rt.Tweens.DelayedCallAndForget(seconds, value.Call).SetTarget(node),
         _ => rt.Tweens.DelayedCallAndForget(seconds, Slot.CallOn, value).SetTarget(node),
     };
@@ -126,8 +129,10 @@ public class AndForgetTests
         "move" => rt.Tweens.Move(node, to, seconds),
         "move y" => rt.Tweens.MoveY(node, to.Y, seconds),
         "rotate" => rt.Tweens.Rotate(node, to * 30f, seconds),
+        "local rotate" => rt.Tweens.LocalRotate(node, to * 20f, seconds),
         "jump" => rt.Tweens.Jump(node, to, 3f, 2, seconds),
         "float" => rt.Tweens.To(value.Get, value.Set, to.X, seconds, node),
+        "colour" => rt.Tweens.To(value.GetColour, value.SetColour, new Rgba(to.X / 10f, 0.9f, 0.1f, 0.5f), seconds, node),
         _ => rt.Tweens.DelayedCall(seconds, value.Call).SetTarget(node),
     });
 
@@ -146,6 +151,8 @@ public class AndForgetTests
 
         public float Value => Value1;
 
+        public Rgba Colour { get; private set; } = new(0.2f, 0.4f, 0.6f, 1f);
+
         public int Calls { get; private set; }
 
         public float Get() => Value1;
@@ -153,6 +160,10 @@ public class AndForgetTests
         public void Set(float v) => Value1 = v;
 
         public void Call() => Calls++;
+
+        public Rgba GetColour() => Colour;
+
+        public void SetColour(Rgba c) => Colour = c;
 
         public static void CallOn(object value) => ((Slot)value).Call();
     }
