@@ -28,9 +28,21 @@ internal sealed partial class SceneExtractor
     // to the animator for every mesh of every frame cost more than the rest of the extraction, and so
     // did a look-up by mesh. The list keeps its order (leavers drop out, newcomers join at the end), so
     // this frame's meshes are found by walking last frame's beside them.
-    private MeshFigure[] lastFrame = new MeshFigure[8192];
-    private MeshFigure[] thisFrame = new MeshFigure[8192];
+    private MeshFigure[] lastFrame;
+    private MeshFigure[] thisFrame;
     private int lastFrameCount;
+
+    public SceneExtractor()
+        : this(8192)
+    {
+    }
+
+    // Room for this many meshes a frame before the lists grow.
+    internal SceneExtractor(int meshRoom)
+    {
+        lastFrame = new MeshFigure[meshRoom];
+        thisFrame = new MeshFigure[meshRoom];
+    }
 
     /// <summary>The view of the last extraction.</summary>
     public CameraView Camera { get; private set; }
@@ -117,7 +129,8 @@ internal sealed partial class SceneExtractor
         }
 
         // The unused rest keeps no meshes alive.
-        Array.Clear(lastFrame, count, Math.Max(0, lastFrameCount - count));
+        // Only when fewer came: after the lists grew, this frame's count can lie past the older list's end.
+        if (count < lastFrameCount) Array.Clear(lastFrame, count, lastFrameCount - count);
         (lastFrame, thisFrame) = (thisFrame, lastFrame);
         lastFrameCount = count;
     }

@@ -112,6 +112,46 @@ public class FigureGroupingTests
         Assert.Equal(grouping, Grouping(list, names, hide: "E"));
     }
 
+    // A x5 gate or a crowd coming in can more than double the meshes in one frame, past the lists' room.
+    [Fact]
+    public void A_crowd_more_than_doubling_past_the_room_is_grouped_and_so_is_its_leaving()
+    {
+        var rt = SmallScene.NewRuntime();
+        var names = new List<string>();
+        var nodes = new Dictionary<string, SceneNode>();
+        var crowd = new List<MeshRenderer>();
+        rt.Build(r =>
+        {
+            var a = Soldier(r, "A", 0, names, nodes);
+            Mesh(r, a, "A1", names);
+            Mesh(r, a, "A2", names);
+        });
+        var extractor = new SceneExtractor(meshRoom: 4);
+        var list = new DrawList();
+        rt.Step(1f / 60f);
+        extractor.Extract(rt, list);
+
+        rt.Build(r =>
+        {
+            for (int s = 0; s < 5; s++)
+            {
+                var soldier = Soldier(r, $"S{s}", s + 1, names, nodes);
+                for (int i = 0; i < 4; i++) crowd.Add(Mesh(r, soldier, $"S{s}{i}", names));
+            }
+        });
+        rt.Step(1f / 60f);
+        extractor.Extract(rt, list);
+        Assert.Equal("A1 A2 | S00 S01 S02 S03 | S10 S11 S12 S13 | S20 S21 S22 S23 | S30 S31 S32 S33 | S40 S41 S42 S43", Grouping(list, names, hide: "E"));
+
+        rt.Build(_ =>
+        {
+            foreach (var mesh in crowd) mesh.Enabled = false;
+        });
+        rt.Step(1f / 60f);
+        extractor.Extract(rt, list);
+        Assert.Equal("A1 A2", Grouping(list, names, hide: "E"));
+    }
+
     private static SceneNode Soldier(Runtime rt, string name, float x, List<string> names, Dictionary<string, SceneNode> nodes)
     {
         var root = rt.CreateNode(name);
