@@ -99,6 +99,7 @@ public sealed partial class Enemy : Component
             readySoldiers.Push(soldier);
         }
         enemies.EnsureCapacity(enemiesCount);
+        squadFormation?.PrepareSampler();
         // The squad's simulated bodies and shapes too (its own and its soldiers'), made now rather than as it appears.
         Runtime.Physics.Reserve(Node);
         // Its fight throws every soldier and as many members, a jump, a turn and a call each.
