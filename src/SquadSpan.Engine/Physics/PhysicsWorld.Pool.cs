@@ -64,6 +64,22 @@ public sealed partial class PhysicsWorld
         MakeRoom(reservedBy.Count + reservedStatics.Count);
     }
 
+    /// <summary>
+    /// Makes now the shapes, and the static bodies, that the colliders waiting to enter take at the next
+    /// step, in the order that step would take them: a new scene's first step then makes nothing. Nothing
+    /// else made in between, the simulation numbers them as it would have.
+    /// </summary>
+    internal void MakePendingShapes()
+    {
+        for (int i = 0; i < pendingAttach.Count; i++)
+        {
+            var c = pendingAttach[i];
+            if (!c.InWorld || c.Shape is not null || c.Kept is not null) continue;
+            c.Kept = TakeShape(c, c.Node.LossyScale);
+            if (c.KeptBody is null && FindOwner(c) is null) c.KeptBody = TakeBody();
+        }
+    }
+
     /// <summary>The world's own lists sized for <paramref name="more"/> bodies and colliders entering on top of those in.</summary>
     private void MakeRoom(int more)
     {

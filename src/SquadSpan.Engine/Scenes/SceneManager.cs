@@ -88,6 +88,8 @@ public sealed class SceneManager
         LoadCount++;
         runtime.Build(builders[name]);
         SceneLoaded.Invoke(name);
+        // The scene's first step would make them in play.
+        runtime.Physics.MakePendingShapes();
         settleAfterFrame = runtime.Time.FrameCount;
         collectionsDue = 2;
     }
