@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<Type, Stack<ColliderShape>> spareShapes = [];
     private readonly Dictionary<Type, int> shapesMade = [];
     private int bodiesMade;
+    private int allShapesMade;
+    private int treeRoom;
+    private const int TreeRoomStart = 256;
     private readonly List<Rigidbody> reservedBy = [];
     private readonly List<Collider> reservedStatics = [];
     private readonly List<Rigidbody> reserveScratch = [];
@@ -91,6 +94,8 @@ public sealed partial class PhysicsWorld
         // Any of them may be a trigger, and a query may meet them all (a crowd inside one trigger).
         triggers.EnsureCapacity(colliders.Count + more);
         candidates.EnsureCapacity(colliders.Count + more);
+        // A body entering looks up the colliders below it: a squad's leader has its squad's below.
+        scratch.EnsureCapacity(colliders.Count + more);
         // And the contacts: a crowd in a fight touches several things a member.
         int touching = ContactsPerBody * (bodies.Count + more);
         contacts.EnsureCapacity(touching);
@@ -214,6 +219,12 @@ public sealed partial class PhysicsWorld
             shapesMade.TryGetValue(type, out int made);
             shapesMade[type] = ++made;
             ShapePool(type).EnsureCapacity(made);
+            if (++allShapesMade > treeRoom)
+            {
+                // Doubling, as the lists would: the library's lists are reached by reflection, not at every shape.
+                treeRoom = Math.Max(2 * treeRoom, TreeRoomStart);
+                TreeRoom.Grow(world.DynamicTree, treeRoom);
+            }
             return new ColliderShape(c.CreateInnerShape(scale), c);
         }
         shape.Owner = c;
