@@ -56,6 +56,10 @@ public sealed partial class TweenService
     public TweenSetup MoveYAndForget(SceneNode node, float to, float duration) =>
         NodeAndForget(node, NodeProperty.PositionY, new Vec3(0f, to, 0f), duration);
 
+    /// <summary>As <see cref="LocalMoveY"/>, played again once ended.</summary>
+    public TweenSetup LocalMoveYAndForget(SceneNode node, float to, float duration) =>
+        NodeAndForget(node, NodeProperty.LocalPositionY, new Vec3(0f, to, 0f), duration);
+
     /// <summary>As <see cref="Rotate"/>, played again once ended.</summary>
     public TweenSetup RotateAndForget(SceneNode node, Vec3 eulerTo, float duration) =>
         NodeAndForget(node, NodeProperty.Euler, eulerTo, duration);
