@@ -91,9 +91,17 @@ public sealed class SceneManager
         // Survivors move up a generation a collection: two young ones take the set-up to the oldest, where a
         // collection in play leaves it be. The scene before, already old, is freed by a full collection in
         // the background: a blocking one marks the whole heap, and two of them cost twice as much.
+        var youngest = new object();
         GC.Collect(1);
         GC.Collect(1);
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        // A young collection may leave few survivors where they are; a full one always moves them on.
+        bool full = false;
+        for (int i = 0; i < 2 && GC.GetGeneration(youngest) < GC.MaxGeneration; i++)
+        {
+            GC.Collect();
+            full = true;
+        }
+        if (!full) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     private void EnsureKnown(string name)
