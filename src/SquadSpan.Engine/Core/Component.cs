@@ -138,6 +138,12 @@ public abstract class Component : EngineObject
     public void RunLaterAndForget(float delay, Action<object> action, object state) =>
         Node.Runtime.Routines.RunLater(this, delay, action, state);
 
+    /// <summary>
+    /// Makes ahead, while a level is set up, what <paramref name="count"/> calls of
+    /// <see cref="RunLaterAndForget"/> waiting at once use, so that none of them makes anything.
+    /// </summary>
+    protected void ReserveRunLaterAndForget(int count) => Node.Runtime.Routines.ReserveRunLater(count);
+
     private static IEnumerator DelayThen(float delay, Action action)
     {
         yield return Wait.Seconds(delay);

@@ -272,6 +272,12 @@ public sealed partial class Runtime
 
     internal void AddRoot(SceneNode node) => roots.Add(node);
 
+    /// <summary>
+    /// Room for <paramref name="count"/> more nodes at the scene's root, made while a level is set up: a
+    /// fight's fallen and their bursts are let go of their squads all at once.
+    /// </summary>
+    public void ReserveRoots(int count) => roots.EnsureCapacity(roots.Count + count);
+
     internal void RemoveRoot(SceneNode node) => roots.Remove(node);
 
     internal int RootIndex(SceneNode node) => roots.IndexOf(node);

@@ -10,6 +10,7 @@ public sealed partial class ParticleSystem
     private float emitCarry;
     private bool burstPending;
     private Prng? random;
+    private bool seeded;
 
     private enum ChildOp
     {
@@ -155,7 +156,9 @@ public sealed partial class ParticleSystem
     private void EnsureBuffer()
     {
         Reserve();
-        random ??= new Prng(RenderWorld.Of(Runtime).NextParticleSeed());
+        if (seeded) return;
+        random!.Reseed(RenderWorld.Of(Runtime).NextParticleSeed());
+        seeded = true;
     }
 
     private void ForChildren(ChildOp op)

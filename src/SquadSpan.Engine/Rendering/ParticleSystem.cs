@@ -138,9 +138,11 @@ public sealed partial class ParticleSystem : Component
         startColorMode = ParticleColorMode.Fixed;
     }
 
-    /// <summary>Makes the particle array now, while a level is set up, so that the first play makes none.</summary>
+    /// <summary>Makes the particle array and the generator now, while a level is set up, so that the first play makes none.</summary>
     public void Reserve()
     {
+        // Seeded only at the first play, so systems take their seeds in the order they first play.
+        random ??= new Prng(0);
         int size = Math.Max(1, maxParticles);
         if (particles is not null && particles.Length == size) return;
         particles = new Particle[size];

@@ -16,6 +16,14 @@ public sealed class Routine
         top = body;
     }
 
+    /// <summary>A spare made ahead, owned by nobody until it is played.</summary>
+    internal Routine()
+    {
+        Owner = null!;
+        Body = null!;
+        State = RoutineState.Done;
+    }
+
     public Component Owner { get; private set; }
 
     /// <summary>The routine as started (what an allocation probe names).</summary>

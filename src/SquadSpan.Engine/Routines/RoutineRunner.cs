@@ -52,6 +52,19 @@ internal sealed class RoutineRunner(Clock clock)
         Advance(routine);
     }
 
+    /// <summary>
+    /// Makes ahead, while a level is set up, what <paramref name="count"/> calls of <see cref="RunLater"/>
+    /// waiting at once use: a routine and a body each, and the room to run them.
+    /// </summary>
+    public void ReserveRunLater(int count)
+    {
+        spareRuns.EnsureCapacity(count);
+        spareRoutines.EnsureCapacity(count);
+        while (spareRuns.Count < count) spareRuns.Push(new DelayedRun());
+        while (spareRoutines.Count < count) spareRoutines.Push(new Routine() { Reusable = true });
+        routines.EnsureCapacity(routines.Count + count);
+    }
+
     public void StopAll(Component owner)
     {
         foreach (var r in routines)

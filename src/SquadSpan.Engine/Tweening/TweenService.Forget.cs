@@ -32,6 +32,26 @@ public sealed partial class TweenService
         Reserve(count, static s => new DelayedCall(s));
     }
 
+    /// <summary>Makes jumps for <see cref="JumpAndForget"/> ahead, while a level is set up, until <paramref name="count"/> wait.</summary>
+    public void ReserveJumpAndForget(int count) => Reserve(count, static s => new JumpTween(s));
+
+    /// <summary>
+    /// Makes value tweens for <see cref="ToAndForget(Func{float}, Action{float}, float, float, object)"/>
+    /// and its colour form ahead, while a level is set up, until <paramref name="floats"/> and
+    /// <paramref name="colours"/> wait.
+    /// </summary>
+    public void ReserveToAndForget(int floats, int colours = 0)
+    {
+        Reserve(floats, static s => new FloatTween(s, NoFloat, IgnoreFloat, 0f, 0f, null) { Reusable = true });
+        Reserve(colours, static s => new RgbaTween(s, NoColour, IgnoreColour, default, 0f, null) { Reusable = true });
+    }
+
+    // What a value tween made ahead points at until it is first played.
+    private static readonly Func<float> NoFloat = static () => 0f;
+    private static readonly Action<float> IgnoreFloat = static _ => { };
+    private static readonly Func<Rgba> NoColour = static () => default;
+    private static readonly Action<Rgba> IgnoreColour = static _ => { };
+
     /// <summary>
     /// Scales the node to <paramref name="uniform"/> on all three axes, as
     /// <c>Scale(node, uniform, duration).SetLoops(loops, loopType).SetEase(ease)</c> does, played again
@@ -55,6 +75,10 @@ public sealed partial class TweenService
     /// <summary>As <see cref="MoveY"/>, played again once ended.</summary>
     public TweenSetup MoveYAndForget(SceneNode node, float to, float duration) =>
         NodeAndForget(node, NodeProperty.PositionY, new Vec3(0f, to, 0f), duration);
+
+    /// <summary>As <see cref="LocalMoveY"/>, played again once ended.</summary>
+    public TweenSetup LocalMoveYAndForget(SceneNode node, float to, float duration) =>
+        NodeAndForget(node, NodeProperty.LocalPositionY, new Vec3(0f, to, 0f), duration);
 
     /// <summary>As <see cref="Rotate"/>, played again once ended.</summary>
     public TweenSetup RotateAndForget(SceneNode node, Vec3 eulerTo, float duration) =>

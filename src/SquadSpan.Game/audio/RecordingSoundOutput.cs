@@ -9,8 +9,9 @@ public sealed class RecordingSoundOutput(Clock clock, int capacity = RecordingSo
     public const int DefaultCapacity = 1024;
 
     private readonly SoundRequest[] ring = new SoundRequest[Math.Max(capacity, 1)];
-    private readonly Dictionary<string, int> counts = [];
-    private readonly Dictionary<string, float> layers = [];
+    // Room for every sound of the book, so the first request of each in a run grows nothing.
+    private readonly Dictionary<string, int> counts = new(SoundBook.All.Length);
+    private readonly Dictionary<string, float> layers = new(SoundBook.All.Length);
     private int next;
     private int kept;
 

@@ -8,8 +8,9 @@ public sealed partial class Control
     // Plates whose collider is smaller than the drawn plate are still gathered.
     private const float GatherSlack = 4f;
 
-    private readonly List<Collider> hits = [];
-    private readonly List<Multiplier> shown = [];
+    // A landing's probes find the block, its plates and the enemy squad standing on it.
+    private readonly List<Collider> hits = new(256);
+    private readonly List<Multiplier> shown = new(16);
     private readonly Stack<(SceneNode Probe, SceneNode Knob)> marks = new();
     private Action? evaluate;
 
@@ -50,6 +51,13 @@ public sealed partial class Control
     private void PrepareMarks(int planks)
     {
         for (int i = marks.Count; i < planks; i++) marks.Push(MakeMarks());
+        evaluate ??= EvaluateLanding;
+        // Each plank takes its two marks as it tips.
+        foreach (var root in GameManager.Blocks)
+        {
+            if (root.ChildCount > 0 && root.GetChild(0).GetComponent<Block>()?.road is { } plank)
+                plank.Node.ReserveChildren(plank.Node.ChildCount + 2);
+        }
     }
 
     private (SceneNode Probe, SceneNode Knob) TakeMarks()

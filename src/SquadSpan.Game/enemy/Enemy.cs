@@ -35,6 +35,7 @@ public sealed partial class Enemy : Component
     private readonly List<Enemy> throwBuffer = [];
     private readonly Stack<Enemy> readySoldiers = new();
     private Action<Enemy>? soldierKilled;
+    private Action? grounded;
     // Its ragdoll, limbs and the leader's listener were set up while it waited inactive (PrepareSoldiers).
     private bool prepared;
 
@@ -82,7 +83,7 @@ public sealed partial class Enemy : Component
         }
         if (prepared) return;
         rbs = Ragdoll.Hold(Node);
-        limbs = Ragdoll.Limbs(Node, OnGroundCollision);
+        limbs = Ragdoll.Limbs(Node, grounded ??= OnGroundCollision);
     }
 
     /// <summary>Copies the soldiers of an inactive leader ahead, so that its creation later copies nothing.</summary>
@@ -96,13 +97,41 @@ public sealed partial class Enemy : Component
             // Its burst is played in the thick of a fight: its array is made now.
             soldier.explosionFx?.Reserve();
             soldier.Prepare(soldierKilled ??= OnSoldierKilled);
+            if (leader && prepared) HearLimbs(soldier);
             readySoldiers.Push(soldier);
         }
         enemies.EnsureCapacity(enemiesCount);
+        if (leader && !prepared) PrepareLeader();
         // The squad's simulated bodies and shapes too (its own and its soldiers'), made now rather than as it appears.
         Runtime.Physics.Reserve(Node);
         // Its fight throws every soldier and as many members, a jump, a turn and a call each.
         Runtime.Tweens.ReserveThrows(2 * (enemiesCount + 1));
+    }
+
+    /// <summary>
+    /// For a leader waiting inactive with its soldiers ready: the ragdoll it will have once shown, and the
+    /// limbs its creation would hear, those of the soldiers it will show under its formation included.
+    /// </summary>
+    private void PrepareLeader()
+    {
+        // Its burst too, played when it falls at the castle.
+        explosionFx?.Reserve();
+        rbs = Ragdoll.Hold(Node, waiting: true);
+        var own = Ragdoll.Limbs(Node, grounded ??= OnGroundCollision, waiting: true);
+        int all = own.Length;
+        foreach (var soldier in readySoldiers) all += soldier.limbs.Length;
+        limbs = new Limb[all];
+        own.CopyTo(limbs, 0);
+        int at = own.Length;
+        foreach (var soldier in readySoldiers)
+        {
+            foreach (var limb in soldier.limbs)
+            {
+                limb.onGroundCollision.Add(grounded);
+                limbs[at++] = limb;
+            }
+        }
+        prepared = true;
     }
 
     /// <summary>
@@ -134,12 +163,29 @@ public sealed partial class Enemy : Component
             soldier.Node.SetActive(true); // templates are kept inactive
             soldier.Init();
             soldier.Node.LocalScale = Vec3.One;
-            if (!soldier.prepared) soldier.onSoldierKilledEvent.Add(soldierKilled);
+            if (!soldier.prepared)
+            {
+                soldier.onSoldierKilledEvent.Add(soldierKilled);
+                // A leader made ready heard only the soldiers ready then; one copied now is heard as it appears.
+                if (prepared) HearLimbs(soldier);
+            }
             soldier.squadLeader = this;
             soldier.Node.Rotation = facing;
             squadFormation.Add(soldier.Node);
             enemies.Add(soldier);
         }
+    }
+
+    private void HearLimbs(Enemy soldier)
+    {
+        var heard = new Limb[limbs.Length + soldier.limbs.Length];
+        limbs.CopyTo(heard, 0);
+        for (int i = 0; i < soldier.limbs.Length; i++)
+        {
+            soldier.limbs[i].onGroundCollision.Add(grounded!);
+            heard[limbs.Length + i] = soldier.limbs[i];
+        }
+        limbs = heard;
     }
 
     private Enemy TakeSoldier()

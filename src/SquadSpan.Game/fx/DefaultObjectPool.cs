@@ -21,6 +21,9 @@ public sealed class DefaultObjectPool : Component
         }
     }
 
+    /// <summary>The idle copies, oldest first.</summary>
+    public Queue<SceneNode>.Enumerator GetEnumerator() => queue.GetEnumerator();
+
     public SceneNode? Take()
     {
         if (queue.Count == 0) return null;

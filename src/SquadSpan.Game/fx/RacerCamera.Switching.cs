@@ -24,15 +24,28 @@ public sealed partial class RacerCamera
         {
             camera.fieldOfView = location.fov;
         }
-        else if (camera.orthographic)
-        {
-            Runtime.Tweens.To(() => camera.orthographicSize, v => camera.orthographicSize = v, location.fov, tweenDuration, camera);
-        }
         else
         {
-            Runtime.Tweens.To(() => camera.fieldOfView, v => camera.fieldOfView = v, location.fov, tweenDuration, camera);
+            zoomed = camera;
+            if (camera.orthographic) Runtime.Tweens.ToAndForget(readSize ??= ReadSize, applySize ??= ApplySize, location.fov, tweenDuration, camera);
+            else Runtime.Tweens.ToAndForget(readFov ??= ReadFov, applyFov ??= ApplyFov, location.fov, tweenDuration, camera);
         }
     }
+
+    // One camera is zoomed at a time; the zoom's accessors are made once.
+    private Camera? zoomed;
+    private Func<float>? readSize;
+    private Action<float>? applySize;
+    private Func<float>? readFov;
+    private Action<float>? applyFov;
+
+    private float ReadSize() => zoomed!.orthographicSize;
+
+    private void ApplySize(float v) => zoomed!.orthographicSize = v;
+
+    private float ReadFov() => zoomed!.fieldOfView;
+
+    private void ApplyFov(float v) => zoomed!.fieldOfView = v;
 
     public void SwitchTarget(SceneNode target, float seconds)
     {

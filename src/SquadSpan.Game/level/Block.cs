@@ -66,8 +66,14 @@ public sealed class Block : Component
 
     protected override void Awake()
     {
-        // Made with the level, not as the block rises.
+        // Made with the level, not as the block rises or is landed on.
         risen = OnRisen;
+        if (landingSprite is not null)
+        {
+            FadeOfMark(landingSprite);
+            // The mark's fade; one landing at a time, with the last one's fade perhaps still on.
+            Runtime.Tweens.ReserveToAndForget(0, colours: 2);
+        }
         PrepareEnemies();
     }
 
@@ -151,7 +157,8 @@ public sealed class Block : Component
     {
         if (!movable) return;
         var root = Root;
-        Runtime.Tweens.Move(root, root.Position + slideDistance * root.Right, slideSeconds > 0f ? slideSeconds : DefaultSlideSeconds)
+        // Played again once the landing kills it by its node.
+        Runtime.Tweens.MoveAndForget(root, root.Position + slideDistance * root.Right, slideSeconds > 0f ? slideSeconds : DefaultSlideSeconds)
             .SetEase(Ease.Linear)
             .SetSnapping(false)
             .SetLoops(-1, LoopType.Yoyo)
@@ -194,14 +201,19 @@ public sealed class Block : Component
         // Unseen until a plank lands, so it never reads as a mark to aim at.
         sprite.color = sprite.color.WithAlpha(LandingMarkAlpha);
         Runtime.Tweens.ScaleAndForget(sprite.Node, 2f, 0.5f, 1, LoopType.Restart, Ease.OutQuad);
-        // The fade's getter and setter are made once for the mark, not at every landing.
-        if (!ReferenceEquals(fadedSprite, sprite))
-        {
-            fadedSprite = sprite;
-            markColor = () => sprite.color;
-            setMarkColor = c => sprite.color = c;
-        }
+        FadeOfMark(sprite);
         Runtime.Tweens.ToAndForget(markColor!, setMarkColor!, sprite.color.WithAlpha(0f), 0.4f, sprite)
             .SetDelay(0.1f);
     }
+
+    // The fade's getter and setter are made once for the mark, not at every landing; apart from OnPlaced,
+    // so a landing whose mark has them makes no closure.
+    private void FadeOfMark(SpriteRenderer sprite)
+    {
+        if (ReferenceEquals(fadedSprite, sprite)) return;
+        fadedSprite = sprite;
+        (markColor, setMarkColor) = MarkAccess(sprite);
+    }
+
+    private static (Func<Rgba> Get, Action<Rgba> Set) MarkAccess(SpriteRenderer sprite) => (() => sprite.color, c => sprite.color = c);
 }

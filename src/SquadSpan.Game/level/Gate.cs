@@ -13,6 +13,6 @@ public sealed class Gate : Component
         operation = multiplier.operation;
         // A multiply gate keeps the text its template carries.
         if (operation is Multiplier.Operation.ADD or Multiplier.Operation.SUBTRACT)
-            valueLabel.text = Multiplier.Label(operation, multiplier.value);
+            valueLabel.text = multiplier.Text;
     }
 }

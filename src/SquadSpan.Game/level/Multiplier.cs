@@ -18,6 +18,9 @@ public sealed class Multiplier : Component
     public TextLabel valueLabel = null!;
     public Rgba[] colors = [];
     public SpriteRenderer skin = null!;
+    private string? text;
+    private Operation textOperation;
+    private int textValue;
 
     /// <summary>The label of an operation with its value: "+12", "-15", "x3"; empty for an unknown operation.</summary>
     public static string Label(Operation operation, int value)
@@ -34,10 +37,28 @@ public sealed class Multiplier : Component
         _ => "",
     };
 
+    /// <summary>
+    /// <see cref="Label(Operation, int)"/> of the plate's operation and value, made once for them (at the
+    /// plate's creation), so a landing that shows it builds no text.
+    /// </summary>
+    public string Text
+    {
+        get
+        {
+            if (text is null || textOperation != operation || textValue != value)
+            {
+                text = Label(operation, value);
+                textOperation = operation;
+                textValue = value;
+            }
+            return text;
+        }
+    }
+
     // Written once: a later change of value or operation keeps the first label and colour.
     protected override void Awake()
     {
-        valueLabel.text = Label(operation, value);
+        valueLabel.text = Text;
         skin.color = colors[(int)operation];
     }
 

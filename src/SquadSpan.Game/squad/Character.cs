@@ -99,6 +99,8 @@ public sealed partial class Character : Component
         fallType = FallType.NONE;
         animator.SetFloat(Blend, 0f);
         rb = GetComponent<Rigidbody>();
+        // The end of its slip, made with it rather than as it slips.
+        fell ??= Fell;
         if (prepared) return;
         rbs = Ragdoll.Hold(Node);
         limbs = Ragdoll.Limbs(Node, Ignore);
@@ -112,6 +114,7 @@ public sealed partial class Character : Component
     {
         rbs = Ragdoll.Hold(Node, waiting: true);
         limbs = Ragdoll.Limbs(Node, Ignore, waiting: true);
+        fell ??= Fell;
         prepared = true;
     }
 

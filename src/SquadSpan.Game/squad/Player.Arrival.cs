@@ -17,6 +17,13 @@ public sealed partial class Player
     private Action<float>? moveView;
     private Action? arrived;
 
+    // The castle's finish plays once a level; its calls are made once a squad.
+    private Action? startCastleFight;
+    private Action? leaderToCastle;
+    private Action? raiseFlag;
+    private Action<object>? hideFinalBlock;
+    private Character? finishLeader;
+
     private void OnReachedBlock(Character leader)
     {
         if (!leader.leader) return;
@@ -93,7 +100,7 @@ public sealed partial class Player
         GameManager.EnableBlocks(false);
         var view = currentBlock.IsRight ? RacerCamera.CameraType.FIGHT_RIGHT : RacerCamera.CameraType.FIGHT_LEFT;
         GameManager.RacerCamera.SwitchCamera(view, true, 0.2f, null);
-        Runtime.Tweens.DelayedCall(0.3f, StartCastleFight, realTime: true).SetTarget(Node);
+        Runtime.Tweens.DelayedCallAndForget(0.3f, startCastleFight ??= StartCastleFight, realTime: true).SetTarget(Node);
     }
 
     private void StartCastleFight()
@@ -142,23 +149,30 @@ public sealed partial class Player
             member.Victory(dance);
         }
 
-        var leader = agents[0];
-        leader.SetDestination(castle!);
-        leader.SetSpeed(1f);
-        Runtime.Tweens.Move(Node, castle!.Position, 0.5f)
+        finishLeader = agents[0];
+        finishLeader.SetDestination(castle!);
+        finishLeader.SetSpeed(1f);
+        Runtime.Tweens.MoveAndForget(Node, castle!.Position, 0.5f)
             .SetDelay(1f)
             .SetSnapping(false)
-            .OnStart(() => leader.Run())
-            .OnComplete(RaiseFlag);
+            .OnStart(leaderToCastle ??= LeaderToCastle)
+            .OnComplete(raiseFlag ??= RaiseFlag);
     }
+
+    private void LeaderToCastle() => finishLeader?.Run();
 
     private void RaiseFlag()
     {
         if (GameManager.HasEnded) return;
         flagPerson?.SetActive(true);
-        var rise = Runtime.Tweens.Sequence().SetDelay(0.3f);
-        if (flagPerson is not null) rise.Append(Runtime.Tweens.LocalMoveY(flagPerson, FlagPersonHeight, 0.1f));
-        if (flag is not null) rise.Append(Runtime.Tweens.LocalMoveY(flag, FlagHeight, 0.3f));
+        // The bearer rises, then the flag: one after the other, as a timeline of two would play them.
+        float at = 0.3f;
+        if (flagPerson is not null)
+        {
+            Runtime.Tweens.LocalMoveYAndForget(flagPerson, FlagPersonHeight, 0.1f).SetDelay(at);
+            at += 0.1f;
+        }
+        if (flag is not null) Runtime.Tweens.LocalMoveYAndForget(flag, FlagHeight, 0.3f).SetDelay(at);
         GameManager.RacerCamera.SwitchCamera(RacerCamera.CameraType.FLAG, true, 0.5f, static () => GameManager.GameOver(true));
     }
 
@@ -173,15 +187,16 @@ public sealed partial class Player
     private void OnFinish()
     {
         currentBlock.leaderEnemy?.Fight(agents[0].Node);
-        var root = currentBlock.Node.Parent ?? currentBlock.Node;
-        var guard = currentBlock.leaderEnemy;
-        Runtime.Tweens.DelayedCall(1f, () => HideFinalBlock(root, guard), realTime: true);
+        Runtime.Tweens.DelayedCallAndForget(1f, hideFinalBlock ??= HideFinalBlock, currentBlock, realTime: true);
     }
 
     // The castle's guard was moved under the final block when it rose; a fight that outlasts the
     // block's second must not vanish with it, or the level could never end.
-    private static void HideFinalBlock(SceneNode root, Enemy? guard)
+    private static void HideFinalBlock(object finalBlock)
     {
+        var block = (Block)finalBlock;
+        var root = block.Node.Parent ?? block.Node;
+        var guard = block.leaderEnemy;
         if (guard is not null && !guard.IsDestroyed && guard.Node.IsDescendantOf(root)) guard.Node.SetParent(null);
         root.SetActive(false);
     }

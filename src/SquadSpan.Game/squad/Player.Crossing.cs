@@ -191,7 +191,9 @@ public sealed partial class Player
         var color = multiplier.operation == Multiplier.Operation.SUBTRACT ? SubtractColor : Rgba.White;
         bool perfect = road.rank == PerfectRank;
         string word = perfect && Streak.Current > 1 ? StreakWord(Streak.Current) : RankWord(road.rank);
-        GameManager.UI.PlayPlusOneAnimation(Node, multiplier.value, multiplier.Symbol(), word, color, 0f);
+        // The plate's own text is the pop-up's, "+12" or "x3", made with the level.
+        string symbol = multiplier.Symbol();
+        GameManager.UI.PlayPlusOneAnimation(symbol.Length > 0 ? multiplier.Text : PlusOne.ValueText(symbol, multiplier.value), word, color);
         if (perfect) PerfectLandings++;
         // The chime rises a step with the streak.
         if (RankSound(road.rank) is { } chime) GameAudio.Of(Runtime).Play(chime, perfect ? PerfectStreak.ChimePitch(Streak.Current) : 1f);

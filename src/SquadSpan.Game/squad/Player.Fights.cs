@@ -3,7 +3,8 @@ namespace SquadSpan.Game;
 // Clashes with enemy squads. A knock-out takes a touch: a member and an enemy meet, both go.
 public sealed partial class Player
 {
-    private readonly List<Enemy> fights = [];
+    // Room for the fights a level can have on at once, made with the squad.
+    private readonly List<Enemy> fights = new(8);
 
     private void OnEnemyHit(Character c, Enemy enemy)
     {

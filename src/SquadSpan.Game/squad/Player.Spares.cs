@@ -31,6 +31,19 @@ public sealed partial class Player
         NameAhead(spares.Count);
         // A gate pulses the whole squad at once.
         Runtime.Tweens.ReserveScaleAndForget(most);
+        // A trim or a gate can take all but the leader out at once: their order, their queue and a routine
+        // each, with two more for the landing's own waits.
+        fallOrder.EnsureCapacity(most);
+        fallDistances.EnsureCapacity(most);
+        fallQueue.EnsureCapacity(most);
+        ReserveRunLaterAndForget(most + 2);
+        // A miss slides them all off the plank, each in a jump of its own; the fallen of a fight, members
+        // and enemies, and their bursts leave their squads for the scene's root.
+        Runtime.Tweens.ReserveJumpAndForget(most);
+        Runtime.ReserveRoots(2 * (most + EnemyCount(blocks)));
+        if (hud is not null) UIManager.PrepareTrimNotices(maxCapacity, most - maxCapacity);
+        // The dust of the first landing.
+        smokeFx?.Reserve();
         // One gate at most per landing, and none on the first block.
         if (gateObj is null) return;
         for (int i = 1; i < blocks.Length; i++)
@@ -115,6 +128,19 @@ public sealed partial class Player
             demand += most;
         }
         return demand;
+    }
+
+    /// <summary>The enemies of <paramref name="blocks"/>: every squad's soldiers and leader, the castle's guard with them.</summary>
+    internal static int EnemyCount(SceneNode[] blocks)
+    {
+        int count = 0;
+        for (int b = 0; b < blocks.Length; b++)
+        {
+            if (blocks[b].ChildCount == 0 || blocks[b].GetChild(0).GetComponent<Block>() is not { } block) continue;
+            if (block.finalBlock && block.leaderEnemy is { } guard) count += guard.enemiesCount + 1;
+            else if (block.IsEnemyBlock) count += block.enemiesCount + 1;
+        }
+        return count;
     }
 
     /// <summary>An inactive member under the squad's root at <paramref name="position"/>: a spare, or a new copy once they are used up.</summary>

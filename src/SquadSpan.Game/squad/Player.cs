@@ -108,12 +108,20 @@ public sealed partial class Player : Component
         {
             var member = agents[i];
             member.Init(false);
+            // Its burst, played when it falls in a fight, made now rather than then.
+            member.explosionFx?.Reserve();
             member.onReachedBlockEvent.Add(OnReachedBlock);
             member.onEnemyHitEvent.Add(OnEnemyHit);
             member.onFinishEvent.Add(OnFinish);
             member.onLeaderFallEvent.Add(OnLeaderFall);
         }
         squadFormation.Add(agents[0].Node);
+        // The landing's and the arrival's callbacks, made with the level rather than at the first landing.
+        land ??= r => Land((Road)r);
+        run ??= _ => RunOn();
+        readView ??= () => viewProgress;
+        moveView ??= MoveView;
+        arrived ??= ArrivalContinued;
         PrepareSpares();
         StartRoutine(ProcessFallQueue());
         UpdateCount();
@@ -159,7 +167,7 @@ public sealed partial class Player : Component
             // A soldier left behind pays a coin rather than falling for nothing.
             TrimCoins += excess;
             GameManager.Pay(excess);
-            hud?.ShowNotice(UIManager.TrimNotice(maxCapacity, excess));
+            hud?.ShowNotice(UIManager.TrimNoticeOf(maxCapacity, excess));
         }
         GameTrace.Of(Runtime).Arrival(StayingCount);
         for (int i = 0; i < agents.Count; i++)

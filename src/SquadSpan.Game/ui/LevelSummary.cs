@@ -28,6 +28,7 @@ public sealed class LevelSummary : Component
     private readonly int[] shown = new int[5];
     private Action<float>? apply;
     private Func<float>? read;
+    private Action? showNewBest;
 
     /// <summary>The reward being shown.</summary>
     public LevelReward Reward => reward;
@@ -43,11 +44,13 @@ public sealed class LevelSummary : Component
         newBest?.SetActive(false);
         for (int i = 0; i < stars.Length; i++) stars[i].color = i < shown.Stars ? starOn : starOff;
         Apply(0f);
-        Runtime.Tweens.To(read ??= () => counted, apply ??= Apply, 1f, CountSeconds, this)
+        Runtime.Tweens.ToAndForget(read ??= () => counted, apply ??= Apply, 1f, CountSeconds, this)
             .SetEase(Ease.OutQuad)
             .SetRealTime()
-            .OnComplete(() => newBest?.SetActive(reward.NewBest));
+            .OnComplete(showNewBest ??= ShowNewBest);
     }
+
+    private void ShowNewBest() => newBest?.SetActive(reward.NewBest);
 
     private void Apply(float t)
     {

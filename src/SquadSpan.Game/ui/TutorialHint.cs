@@ -140,6 +140,7 @@ public sealed class TutorialHint : Component
         var hand = ui.handIcon.Node;
         Runtime.Tweens.Kill(hand);
         hand.LocalScale = Vec3.One;
-        if (on) Runtime.Tweens.Scale(hand, PulseScale, PulseSeconds).SetLoops(-1, LoopType.Yoyo);
+        // Played again once killed: the hand beats again at every hold it asks for, making nothing.
+        if (on) Runtime.Tweens.ScaleAndForget(hand, PulseScale, PulseSeconds).SetLoops(-1, LoopType.Yoyo);
     }
 }

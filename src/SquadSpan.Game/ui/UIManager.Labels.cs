@@ -24,10 +24,10 @@ public sealed partial class UIManager
     // Big numbers are shortened so they stay inside their place on the HUD.
     public void SetLevel(int level) => levelTxt.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", NumberText.Level(level));
 
-    public void RefreshCoins(float coins) =>
-        coinsTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}", NumberText.Coins(coins));
+    public void RefreshCoins(float coins) => coinsTxt.text = NumberText.Coins(coins);
 
     private readonly Dictionary<Slider, (Func<float> Get, Action<float> Set)> barTweens = new(2);
+    private readonly Dictionary<UIText, (Func<float> Get, Action<float> Set)> fades = new(2);
 
     public void UpdateProgress(float value) => TweenSlider(slider, value);
 
@@ -98,7 +98,8 @@ public sealed partial class UIManager
         label.SetActive(enable);
         if (enable)
         {
-            Runtime.Tweens.Scale(label, TapTapPulseScale, TapTapPulseSeconds).SetLoops(-1, LoopType.Yoyo);
+            // Played again once killed, so showing it again makes no tween.
+            Runtime.Tweens.ScaleAndForget(label, TapTapPulseScale, TapTapPulseSeconds).SetLoops(-1, LoopType.Yoyo);
         }
         else
         {
@@ -132,13 +133,9 @@ public sealed partial class UIManager
     public void SetCompliment(string compliment)
     {
         var label = complimentTxt;
-        label.text = string.Format(CultureInfo.InvariantCulture, "{0}", compliment);
+        label.text = compliment;
         // Shows at once and vanishes 1.5 s later; a later call does not cut an earlier one short.
-        Runtime.Tweens.Sequence()
-            .Append(FadeText(label, 1f, 0f))
-            .AppendInterval(ComplimentSeconds)
-            .Append(FadeText(label, 0f, 0f))
-            .SetTarget(label);
+        Flash(label, ComplimentSeconds, 0f);
     }
 
     /// <summary>A short line about something the game did to the squad on its own, such as trimming it.</summary>
@@ -147,11 +144,15 @@ public sealed partial class UIManager
         var label = noticeTxt;
         label.text = msg;
         Runtime.Tweens.Kill(label);
-        Runtime.Tweens.Sequence()
-            .Append(FadeText(label, 1f, 0f))
-            .AppendInterval(NoticeSeconds)
-            .Append(FadeText(label, 0f, 0.3f))
-            .SetTarget(label);
+        Flash(label, NoticeSeconds, 0.3f);
+    }
+
+    // Shown at once, faded out after a while: two tweens played again, on accessors made once a label.
+    private void Flash(UIText label, float shown, float fadeSeconds)
+    {
+        var fade = FadeOf(label);
+        Runtime.Tweens.ToAndForget(fade.Get, fade.Set, 1f, 0f, label);
+        Runtime.Tweens.ToAndForget(fade.Get, fade.Set, 0f, fadeSeconds, label).SetDelay(shown);
     }
 
     /// <summary>
@@ -191,6 +192,28 @@ public sealed partial class UIManager
     public static string TrimNotice(int capacity, int cut) =>
         string.Format(CultureInfo.InvariantCulture, "squad full: {0} max,\n{1} left behind: +{1} {2}", capacity, cut, cut == 1 ? "coin" : "coins");
 
+    // The notices of one limit, by the number cut; kept for the run, as every level has the same limit.
+    private sealed record TrimNotices(int Capacity, string[] Texts);
+
+    private static TrimNotices trimNotices = new(0, []);
+
+    /// <summary>Makes <see cref="TrimNotice"/> for every cut up to <paramref name="most"/>, while a level is set up.</summary>
+    public static void PrepareTrimNotices(int capacity, int most)
+    {
+        var made = trimNotices;
+        if (made.Capacity == capacity && made.Texts.Length > most) return;
+        var texts = new string[Math.Max(0, most) + 1];
+        for (int cut = 1; cut < texts.Length; cut++) texts[cut] = TrimNotice(capacity, cut);
+        trimNotices = new TrimNotices(capacity, texts);
+    }
+
+    /// <summary><see cref="TrimNotice"/>, made ahead where it could be.</summary>
+    public static string TrimNoticeOf(int capacity, int cut)
+    {
+        var made = trimNotices;
+        return made.Capacity == capacity && cut > 0 && cut < made.Texts.Length ? made.Texts[cut] : TrimNotice(capacity, cut);
+    }
+
     public void EnableTapTapSlider(bool enable)
     {
         tapTapSlider.Node.SetActive(enable);
@@ -205,15 +228,39 @@ public sealed partial class UIManager
 
     private void TweenSlider(Slider bar, float to)
     {
-        // A getter and a setter made once a bar, not at every arrival or tap.
-        if (!barTweens.TryGetValue(bar, out var access))
-        {
-            access = (() => bar.value, v => bar.value = v);
-            barTweens[bar] = access;
-        }
+        var access = BarOf(bar);
         Runtime.Tweens.ToAndForget(access.Get, access.Set, to, BarTweenSeconds, bar);
     }
 
-    private Tween FadeText(UIText label, float alpha, float seconds) =>
-        Runtime.Tweens.To(() => label.color.A, a => label.color = label.color.WithAlpha(a), alpha, seconds, label);
+    // A getter and a setter made once a bar, not at every arrival or tap.
+    private (Func<float> Get, Action<float> Set) BarOf(Slider bar)
+    {
+        if (barTweens.TryGetValue(bar, out var access)) return access;
+        access = BarAccess(bar);
+        barTweens[bar] = access;
+        return access;
+    }
+
+    // The bars' and the lines' accessors, made with the level rather than at their first use in play.
+    private void PrepareAccessors()
+    {
+        if (slider is not null) BarOf(slider);
+        if (tapTapSlider is not null) BarOf(tapTapSlider);
+        if (noticeTxt is not null) FadeOf(noticeTxt);
+        if (complimentTxt is not null) FadeOf(complimentTxt);
+    }
+
+    // Apart from the look-ups, so a bar or label seen before makes no closure: one is made where its captures live.
+    private static (Func<float> Get, Action<float> Set) BarAccess(Slider bar) => (() => bar.value, v => bar.value = v);
+
+    private (Func<float> Get, Action<float> Set) FadeOf(UIText label)
+    {
+        if (fades.TryGetValue(label, out var fade)) return fade;
+        fade = FadeAccess(label);
+        fades[label] = fade;
+        return fade;
+    }
+
+    private static (Func<float> Get, Action<float> Set) FadeAccess(UIText label) =>
+        (() => label.color.A, a => label.color = label.color.WithAlpha(a));
 }

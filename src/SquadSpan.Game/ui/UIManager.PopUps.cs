@@ -12,7 +12,11 @@ public sealed partial class UIManager
     private readonly Dictionary<SceneNode, (Func<float> Read, Action<float> Write, Action Done)> popUpMoves = new(4);
 
     /// <summary>Shows one reward pop-up; <paramref name="player"/> and <paramref name="coinsBefore"/> do not affect it.</summary>
-    public void PlayPlusOneAnimation(SceneNode player, int rewardCoins, string symbol, string rank, Rgba color, float coinsBefore)
+    public void PlayPlusOneAnimation(SceneNode player, int rewardCoins, string symbol, string rank, Rgba color, float coinsBefore) =>
+        PlayPlusOneAnimation(PlusOne.ValueText(symbol, rewardCoins), rank, color);
+
+    /// <summary>As the call above, with the value's text made ahead (a gate plate's, made with the level).</summary>
+    public void PlayPlusOneAnimation(string valueText, string rank, Rgba color)
     {
         var screen = Runtime.Screen;
         var spawn = new Vec3(screen.Width * 0.5f, screen.Height / PopUpHeightDivisor, 0f);
@@ -21,7 +25,7 @@ public sealed partial class UIManager
         var popUp = plusOnePool.Take();
         if (popUp is null) return;
         popUp.Position = spawn;
-        popUp.GetComponent<PlusOne>()?.ShowValue(rewardCoins, symbol, rank, color);
+        popUp.GetComponent<PlusOne>()?.ShowValue(valueText, rank, color);
         popUp.SetActive(true);
         RefreshStreak();
 

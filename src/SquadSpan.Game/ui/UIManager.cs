@@ -66,6 +66,12 @@ public sealed partial class UIManager : Component
         }
         plusOnePool.InitPool();
         popUpsIdle = plusOnePool.Count;
+        PrepareAccessors();
+        // Their fades and the bars' moves, played again: each pop-up's fade, two a line, the two bars, and
+        // the squad's view after an arrival.
+        Runtime.Tweens.ReserveToAndForget(plusOnePool.Count + 4 + 2 + 1);
+        // Each pop-up's way to grow, fade and come back, made with the level rather than at its first show.
+        foreach (var popUp in plusOnePool) MovesOf(popUp, popUp.GetComponent<CanvasGroup>());
     }
 
     public void SwitchScreen(Screen screen)

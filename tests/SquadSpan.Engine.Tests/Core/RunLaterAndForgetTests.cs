@@ -4,7 +4,10 @@ namespace SquadSpan.Engine.Tests.Core;
 
 public class RunLaterAndForgetTests
 {
-    internal sealed class Host : Component;
+    internal sealed class Host : Component
+    {
+        public void Reserve(int count) => ReserveRunLaterAndForget(count);
+    }
 
     private sealed class Log
     {
@@ -117,6 +120,32 @@ public class RunLaterAndForgetTests
 
             Assert.Equal(0, bytes);
             Assert.Equal(400, counter[0]);
+        }
+
+        // A trim on arrival takes a crowd out at once, each member waiting its turn: made ahead, the first
+        // such crowd of a runtime makes nothing; not made ahead, each call makes its routine.
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void A_crowd_of_calls_made_ahead_allocates_nothing_from_the_first(bool reserved)
+        {
+            const int Crowd = 200;
+            var counter = new int[1];
+            // The same calls in a runtime of their own first, so the code and the waits of each length exist.
+            var (warm, warmHost, _) = Setup();
+            for (int i = 0; i < Crowd; i++) warmHost.RunLaterAndForget(i * 0.01f, Count, counter);
+            warm.Run(150);
+
+            var (rt, host, _) = Setup();
+            if (reserved) host.Reserve(Crowd);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Crowd; i++) host.RunLaterAndForget(i * 0.01f, Count, counter);
+            rt.Run(150);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(2 * Crowd, counter[0]);
+            if (reserved) Assert.Equal(0, bytes);
+            else Assert.True(bytes >= Crowd * 64, $"{bytes} B for {Crowd} calls not made ahead");
         }
     }
 }

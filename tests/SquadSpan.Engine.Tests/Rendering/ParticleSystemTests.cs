@@ -147,6 +147,47 @@ public class ParticleSystemTests
         Assert.All(systems, ps => Assert.Equal(12, ps.ParticleCount));
     }
 
+    // Reserved at set-up in another order than they first play, systems still take their seeds as they
+    // first play, so an effect looks the same; and that first play makes nothing, its generator included.
+    [Fact]
+    public void A_system_reserved_ahead_draws_as_one_never_reserved_and_its_first_play_makes_nothing()
+    {
+        const int Systems = 4;
+        List<ParticleSystem> Make(bool reserve)
+        {
+            var rt = SquadSpan.Tests.TestRun.NewRuntime();
+            var made = new List<ParticleSystem>();
+            for (int i = 0; i < Systems; i++) made.Add(MakeBurst(rt, "fx" + i));
+            if (reserve)
+                for (int i = Systems - 1; i >= 0; i--) made[i].Reserve();
+            rt.Step(1f / 60f);
+            return made;
+        }
+
+        var reserved = Make(reserve: true);
+        var plain = Make(reserve: false);
+        foreach (var ps in plain)
+        {
+            ps.Play();
+            ps.Simulate(1f / 60f);
+        }
+        int next = 0;
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(Systems, () =>
+        {
+            var ps = reserved[next++];
+            ps.Play();
+            ps.Simulate(1f / 60f);
+        });
+
+        Assert.Equal(0, bytes);
+        for (int i = 0; i < Systems; i++)
+        {
+            Assert.Equal(12, reserved[i].ParticleCount);
+            Assert.Equal(plain[i].Particles.ToArray().Select(p => p.Velocity), reserved[i].Particles.ToArray().Select(p => p.Velocity));
+        }
+    }
+
     [Fact]
     public void Simulation_allocates_nothing_once_warm()
     {

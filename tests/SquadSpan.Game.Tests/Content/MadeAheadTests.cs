@@ -40,6 +40,13 @@ public class MadeAheadTests
                 Assert.All(soldier.rbs, body => Assert.False(body.Enabled));
                 Assert.All(soldier.limbs, limb => Assert.True(limb.onGroundCollision.Count >= 1));
             }
+            // And its leader as one set up on the spot: its ragdoll held, and every limb under it, its
+            // soldiers' included, heard by it once.
+            Assert.NotEmpty(leader.rbs);
+            Assert.All(leader.rbs, body => Assert.False(body.Enabled));
+            var soldierLimbs = leader.enemies.SelectMany(e => e.limbs).ToHashSet();
+            Assert.Subset(leader.limbs.ToHashSet(), soldierLimbs);
+            Assert.All(leader.limbs, limb => Assert.Equal(soldierLimbs.Contains(limb) ? 2 : 1, limb.onGroundCollision.Count));
             raised++;
         }
         Assert.True(raised >= 2, $"{scene} should hold enemy squads and a castle guard");

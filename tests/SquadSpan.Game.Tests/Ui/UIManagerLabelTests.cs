@@ -95,6 +95,43 @@ public class UIManagerLabelTests
         Assert.Equal(0f, label.color.A);
     }
 
+    // Two seconds shown, then a fade of three tenths; a second notice mid-fade is shown whole, its own two
+    // seconds, not faded away by the first one's tail.
+    [Fact]
+    public void A_notice_shows_for_two_seconds_then_fades_and_a_later_one_starts_it_again()
+    {
+        var hud = new HudRig();
+        var label = hud.Get<UIText>("NoticeTxt");
+        hud.Ui.ShowNotice("first");
+        hud.Rig.Step();
+        Assert.Equal(1f, label.color.A);
+        hud.Rig.Run(1.9f);
+        Assert.Equal(1f, label.color.A);
+        hud.Rig.Run(0.2f);
+        Assert.InRange(label.color.A, 0.01f, 0.99f); // fading
+        hud.Ui.ShowNotice("second");
+        hud.Rig.Step();
+        Assert.Equal("second", label.text);
+        Assert.Equal(1f, label.color.A);
+        hud.Rig.Run(1.9f);
+        Assert.Equal(1f, label.color.A);
+        hud.Rig.Run(0.5f);
+        Assert.Equal(0f, label.color.A);
+    }
+
+    // Made ahead for the squad's limit, the trim notices read as the ones made on the spot, past the table's end too.
+    [Theory]
+    [InlineData(50, 1, "squad full: 50 max,\n1 left behind: +1 coin")]
+    [InlineData(50, 2, "squad full: 50 max,\n2 left behind: +2 coins")]
+    [InlineData(50, 200, "squad full: 50 max,\n200 left behind: +200 coins")]
+    [InlineData(50, 201, "squad full: 50 max,\n201 left behind: +201 coins")]
+    [InlineData(40, 3, "squad full: 40 max,\n3 left behind: +3 coins")]
+    public void A_trim_notice_made_ahead_reads_as_one_made_on_the_spot(int capacity, int cut, string expected)
+    {
+        UIManager.PrepareTrimNotices(50, 200);
+        Assert.Equal(expected, UIManager.TrimNoticeOf(capacity, cut));
+    }
+
     [Fact]
     public void The_progress_bar_tweens_to_its_value_in_three_tenths_of_a_second()
     {
