@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     // The runtime's destroy count when the reserved were last searched: until it moves, no more are dead.
     private int reclaimedAt = -1;
     private const int ContactsPerBody = 4;
+    private const int ShapesPerBody = 4;
 
     /// <summary>Bodies waiting for reuse (for tests and diagnostics).</summary>
     internal int SpareBodyCount => spareBodies.Count;
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld
         // Room for every body made to come back at once, as a fight's fallen do when they are destroyed.
         spareBodies.EnsureCapacity(++bodiesMade);
         body = world.CreateRigidBody();
+        BodyRoom.Give(body, ShapesPerBody, ContactsPerBody);
         body.MotionType = MotionType.Static;
         return body;
     }
