@@ -76,11 +76,10 @@ internal static class AllocBench
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         try
         {
-            var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Level = level, Autoplay = mode, Seed = seed }, TextWriter.Null);
+            // As in the window: the frames measured are those a player would see.
+            var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Level = level, Autoplay = mode, Seed = seed }, TextWriter.Null) { CollectAfterLoad = true };
             app.Start(1080, 1920);
             var rt = app.Runtime!;
-            // As in the window: the frames measured are those a player would see.
-            rt.Scenes.CollectAfterLoad = true;
             var trace = new FrameTrace(4096);
             GameTrace.Use(rt, trace);
             var probe = new AllocationProbe();

@@ -7,14 +7,17 @@ internal sealed class FrameStats(int capacity)
 {
     private readonly double[] times = new double[capacity];
     private readonly long[] bytes = new long[capacity];
+    private readonly int[] collections = new int[capacity];
     private long started;
     private long allocatedBefore;
+    private int collectionsBefore;
 
     public int Count { get; private set; }
 
     public void Begin()
     {
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        collectionsBefore = GC.CollectionCount(0);
         started = Stopwatch.GetTimestamp();
     }
 
@@ -25,6 +28,7 @@ internal sealed class FrameStats(int capacity)
         if (Count == times.Length) return;
         times[Count] = (now - started) * 1000.0 / Stopwatch.Frequency;
         bytes[Count] = allocated;
+        collections[Count] = GC.CollectionCount(0) - collectionsBefore;
         Count++;
     }
 
@@ -59,7 +63,7 @@ internal sealed class FrameStats(int capacity)
             $"worst {sorted[^1]:F3} ms; {total / (double)Count:F0} B/frame on average, {clean} frames ({100.0 * clean / Count:F0} %) allocated nothing";
     }
 
-    /// <summary>The <paramref name="n"/> slowest frames, slowest first: which frame (from 0), its time and its bytes.</summary>
+    /// <summary>The <paramref name="n"/> slowest frames, slowest first: which frame (from 0), its time, its bytes and the collections in it.</summary>
     public string Slowest(int n)
     {
         var order = new int[Count];
@@ -69,7 +73,8 @@ internal sealed class FrameStats(int capacity)
         for (int k = 0; k < parts.Length; k++)
         {
             int i = order[k];
-            parts[k] = $"#{i} {times[i]:F2} ms ({bytes[i] / 1024.0:F0} KB)";
+            string gcs = collections[i] > 0 ? $", {collections[i]} GC" : "";
+            parts[k] = $"#{i} {times[i]:F2} ms ({bytes[i] / 1024.0:F0} KB{gcs})";
         }
         return string.Join(", ", parts);
     }

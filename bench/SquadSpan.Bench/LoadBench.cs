@@ -62,13 +62,12 @@ internal static class LoadBench
         string folder = Directory.CreateTempSubdirectory("squadspan-bench-loads-").FullName;
         try
         {
-            var app = new GameApp(new GameOptions { Headless = true, Levels = Levels, DataDir = folder, Autoplay = AutoplayMode.Perfect, Seed = 3 }, TextWriter.Null);
+            var app = new GameApp(new GameOptions { Headless = true, Levels = Levels, DataDir = folder, Autoplay = AutoplayMode.Perfect, Seed = 3 }, TextWriter.Null) { CollectAfterLoad = collect };
             long runStart = Stopwatch.GetTimestamp();
             var runPause = GC.GetTotalPauseDuration();
             var before = Mark.Now();
             app.Start(1080, 1920);
             var rt = app.Runtime!;
-            rt.Scenes.CollectAfterLoad = collect;
             var loads = new List<LoadRow>();
             var load = Mark.Now() - before;
             int seen = rt.Scenes.LoadCount;

@@ -107,10 +107,9 @@ internal static class SquadBench
         {
             string folder = Path.Combine(Path.GetTempPath(), "squadspan-bench-level");
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
-            var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level5", Autoplay = AutoplayMode.Perfect, Seed = 3 }, TextWriter.Null);
-            app.Start(1080, 1920);
             // As in the window: the frames measured are those a player would see.
-            app.Runtime!.Scenes.CollectAfterLoad = true;
+            var app = new GameApp(new GameOptions { Headless = true, Levels = 1, DataDir = folder, Scene = "Level5", Autoplay = AutoplayMode.Perfect, Seed = 3 }, TextWriter.Null) { CollectAfterLoad = true };
+            app.Start(1080, 1920);
             var stats = new FrameStats(60 * 300);
             while (!app.LevelsDone && stats.Count < 60 * 300)
             {

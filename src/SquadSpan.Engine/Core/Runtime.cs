@@ -135,10 +135,9 @@ public sealed partial class Runtime
         // 7. Routines waiting for the end of the frame.
         Routines.RunEndOfFrame();
 
-        // 8. Destructions that are due, the garbage of a scene just loaded, then a pending scene load.
+        // 8. Destructions that are due, then a pending scene load.
         QueueDueDestroys();
         FlushDestroys();
-        Scenes.SettleAfterLoad();
         Scenes.ProcessPending();
     }
 

@@ -11,8 +11,6 @@ public sealed class SceneManager
     private readonly Runtime runtime;
     private string? pendingName;
     private SceneLoad? pendingAsync;
-    private long settleAfterFrame = -1;
-    private int collectionsDue;
 
     internal SceneManager(Runtime runtime) => this.runtime = runtime;
 
@@ -23,11 +21,12 @@ public sealed class SceneManager
     public int LoadCount { get; private set; }
 
     /// <summary>
-    /// Collect the garbage once a new scene has run its first frame (its components have started and
-    /// made what they make ahead), and again after its second. What a level sets up then lives in the
-    /// oldest generation, so a collection in play has little to move: without it the first one after a
-    /// load copied the whole set-up, tens of milliseconds inside a frame. Off by default; the program
-    /// turns it on.
+    /// Collect the garbage as a scene load ends, once its components are created (and have made what they
+    /// make ahead). What a level sets up then lives in the oldest generation, so a collection in play has
+    /// little to move: without it the first one after a load copied the whole set-up, tens of milliseconds
+    /// inside a frame. The load's frame is a cut from one scene to the next (or under the loading panel),
+    /// so its stall shows no motion stopping; in the new scene's first frames it did. Off by default; the
+    /// program turns it on in the window.
     /// </summary>
     public bool CollectAfterLoad { get; set; }
 
@@ -88,20 +87,21 @@ public sealed class SceneManager
         LoadCount++;
         runtime.Build(builders[name]);
         SceneLoaded.Invoke(name);
-        settleAfterFrame = runtime.Time.FrameCount;
-        collectionsDue = 2;
-    }
-
-    // At the end of the first and of the second frame the new scene has run.
-    internal void SettleAfterLoad()
-    {
-        if (settleAfterFrame < 0 || runtime.Time.FrameCount <= settleAfterFrame) return;
-        settleAfterFrame = runtime.Time.FrameCount;
-        if (--collectionsDue <= 0) settleAfterFrame = -1;
         if (!CollectAfterLoad) return;
-        // A collection moves survivors up one generation: two take the set-up to the oldest. One a frame,
-        // so that no frame holds both (the first is the dearer: it finds the set-up in the youngest).
-        GC.Collect();
+        // Survivors move up a generation a collection: two young ones take the set-up to the oldest, where a
+        // collection in play leaves it be. The scene before, already old, is freed by a full collection in
+        // the background: a blocking one marks the whole heap, and two of them cost twice as much.
+        var youngest = new object();
+        GC.Collect(1);
+        GC.Collect(1);
+        // A young collection may leave few survivors where they are; a full one always moves them on.
+        bool full = false;
+        for (int i = 0; i < 2 && GC.GetGeneration(youngest) < GC.MaxGeneration; i++)
+        {
+            GC.Collect();
+            full = true;
+        }
+        if (!full) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     private void EnsureKnown(string name)

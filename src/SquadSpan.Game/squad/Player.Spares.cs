@@ -2,19 +2,22 @@ namespace SquadSpan.Game;
 
 // Members and gates copied ahead, while the level is set up. A x5 gate makes well over a hundred members
 // at once; copying them all in that frame would stall it, so a gate takes finished copies that wait,
-// inactive, on a shelf.
+// inactive, on a shelf. The members' shelf is the runtime's: what one level left on it serves the next.
 public sealed partial class Player
 {
     /// <summary>The fewest members that wait ready: a x5 gate on a squad of 40.</summary>
     internal const int SpareMembers = 160;
 
-    private readonly Stack<SceneNode> spares = new();
     private readonly Queue<SceneNode> spareGates = new();
-    private SceneNode? shelf;
     private string[] memberNames = [];
     private int firstNamed;
+    private Action<SceneNode>? listen;
 
-    internal int SpareCount => spares.Count;
+    private MemberShelf Spares => MemberShelf.Of(Runtime);
+
+    protected override void OnDestroy() => Spares.Release(this);
+
+    internal int SpareCount => Spares.Count;
 
     internal int SpareGateCount => spareGates.Count;
 
@@ -22,6 +25,7 @@ public sealed partial class Player
     {
         if (characterObj is null || agentsRoot is null) return;
         var blocks = GameManager.Instance is null ? [] : GameManager.Blocks;
+        var spares = Spares;
         TopUpSpares(Math.Max(SpareMembers, GateDemand(blocks, Math.Max(agents.Count, maxCapacity))));
         // Room and names for every member the shelf holds, so a gate's frame grows no list and builds no text.
         int most = agents.Count + spares.Count;
@@ -85,21 +89,18 @@ public sealed partial class Player
     /// <summary>Copies members onto the shelf until <paramref name="count"/> wait there.</summary>
     internal void TopUpSpares(int count)
     {
-        if (!shelf.IsAlive())
-        {
-            shelf = Runtime.CreateNode("Spare members", agentsRoot);
-            shelf.SetActive(false);
-        }
+        var spares = Spares;
+        // Those an earlier level left are heard by this squad from now on.
+        spares.TakeOver(Runtime, this, characterObj.Node, listen ??= Listen);
         while (spares.Count < count)
         {
-            var spare = Runtime.Instantiate(characterObj.Node, shelf);
+            var spare = spares.Add(Runtime, characterObj.Node);
             // Its burst when it falls in a fight, its ragdoll and limbs: made now, not then.
             spare.GetComponent<Character>()?.explosionFx?.Reserve();
             spare.GetComponent<Character>()?.Prepare();
             // And its simulated bodies and shapes, which it would otherwise make as it enters.
             Runtime.Physics.Reserve(spare);
             Listen(spare);
-            spares.Push(spare);
         }
     }
 
@@ -146,7 +147,7 @@ public sealed partial class Player
     /// <summary>An inactive member under the squad's root at <paramref name="position"/>: a spare, or a new copy once they are used up.</summary>
     private SceneNode TakeMember(Vec3 position, Quat rotation)
     {
-        if (!spares.TryPop(out var member) || member.IsDestroyed)
+        if (!Spares.TryTake(out var member))
         {
             var made = Runtime.Instantiate(characterObj.Node, position, rotation, agentsRoot);
             Listen(made);

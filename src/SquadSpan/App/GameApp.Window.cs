@@ -107,6 +107,7 @@ public sealed partial class GameApp
         bool first = true;
         bool reportStartup = StartupReport.Wanted(Environment.GetEnvironmentVariable);
         bool pausedAt = options.PauseAt is null;
+        int loadsSeen = runtime.Scenes.LoadCount;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             if (window.Refit())
@@ -117,7 +118,11 @@ public sealed partial class GameApp
             var keys = ReadDevices(devices, window.View);
             window.Follow(runtime, keys, pauseOnFocusLoss: Autoplayer is null);
             double now = clock.Elapsed.TotalSeconds;
-            Frame(first ? HeadlessFrame : (float)(now - last));
+            // The frame after a scene load plays a frame's time, as the first does: the load's stall (its
+            // building and collection, at the cut) is not played at once in the new scene.
+            bool loaded = runtime.Scenes.LoadCount != loadsSeen;
+            loadsSeen = runtime.Scenes.LoadCount;
+            Frame(first || loaded ? HeadlessFrame : (float)(now - last));
             if (first)
             {
                 StartupSteps.Mark("first step");

@@ -36,7 +36,15 @@ public sealed partial class GameApp
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.output = output ?? throw new ArgumentNullException(nameof(output));
         this.registerScenes = registerScenes ?? throw new ArgumentNullException(nameof(registerScenes));
+        CollectAfterLoad = !options.Headless;
     }
+
+    /// <summary>
+    /// Whether a scene load ends with a collection: in the window it keeps a stall out of play, the load
+    /// being a cut or under the loading panel; headless nobody sees a frame, and it was a twenty-fifth of a
+    /// six-level run. Benchmarks set it before <see cref="Start"/> to measure frames as the window has them.
+    /// </summary>
+    internal bool CollectAfterLoad { get; set; }
 
     /// <summary>Where the player's warnings go when frames are driven from outside (tests).</summary>
     internal void SendWarningsTo(TextWriter error) => warnings = error;
@@ -162,9 +170,7 @@ public sealed partial class GameApp
         }
 
         var runtime = new Runtime(DataFolder(options));
-        // The collection after a load keeps a stall out of play in the window, where it happens under the
-        // loading panel; headless, nobody sees a frame, and it was a twenty-fifth of a six-level run.
-        runtime.Scenes.CollectAfterLoad = !options.Headless;
+        runtime.Scenes.CollectAfterLoad = CollectAfterLoad;
         runtime.Screen.Resize(screenWidth, screenHeight);
         if (options.Seed is int seed)
         {

@@ -104,7 +104,8 @@ internal sealed class GameLevelView : ILevelView
         var roots = runtime.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
-            if (!roots[i].IsDestroyed && roots[i].GetComponentInChildren<T>(includeInactive: true) is { } found)
+            // The level's panels are its own: what outlives loads (the loader, the members kept ahead) holds none.
+            if (!roots[i].IsDestroyed && !roots[i].SurvivesSceneLoad && roots[i].GetComponentInChildren<T>(includeInactive: true) is { } found)
             {
                 return found;
             }

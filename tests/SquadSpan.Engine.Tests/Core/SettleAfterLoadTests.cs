@@ -9,30 +9,36 @@ public class SettleAfterLoadTests
     {
         public object? Shelf { get; private set; }
 
-        protected internal override void Start() => Shelf = new byte[1024];
+        protected internal override void Awake() => Shelf = new byte[1024];
     }
 
-    // One collection in each of the scene's first two frames: a frame holding both was the level's slowest.
+    // The collections belong to the load (a cut, or under the loading panel): in the scene's first frames
+    // they were the level's slowest.
     [Fact]
-    public void What_a_scene_makes_as_it_starts_is_collected_into_the_oldest_generation_over_its_first_two_frames()
+    public void What_a_scene_makes_as_it_loads_is_in_the_oldest_generation_when_the_load_ends_and_its_frames_collect_nothing()
     {
         var rt = SquadSpan.Tests.TestRun.NewRuntime();
         rt.Scenes.CollectAfterLoad = true;
         MakesAhead? maker = null;
         rt.Scenes.Register("Level", r => maker = r.CreateNode("maker").AddComponent<MakesAhead>());
         rt.Scenes.LoadNow("Level");
-        Assert.Null(maker!.Shelf);
-        int full = GC.CollectionCount(GC.MaxGeneration);
+        Assert.Equal(GC.MaxGeneration, GC.GetGeneration(maker!.Shelf!));
 
-        rt.Step(1f / 60f);
-        Assert.NotNull(maker.Shelf);
-        Assert.Equal(full + 1, GC.CollectionCount(GC.MaxGeneration));
-
-        rt.Step(1f / 60f);
-        Assert.Equal(full + 2, GC.CollectionCount(GC.MaxGeneration));
-        Assert.Equal(GC.MaxGeneration, GC.GetGeneration(maker.Shelf));
-
+        int young = GC.CollectionCount(1);
         rt.Run(3);
-        Assert.Equal(full + 2, GC.CollectionCount(GC.MaxGeneration));
+        Assert.Equal(young, GC.CollectionCount(1));
+    }
+
+    [Fact]
+    public void Without_the_collection_a_load_leaves_its_set_up_young()
+    {
+        var rt = SquadSpan.Tests.TestRun.NewRuntime();
+        MakesAhead? maker = null;
+        rt.Scenes.Register("Level", r => maker = r.CreateNode("maker").AddComponent<MakesAhead>());
+        int young = GC.CollectionCount(1);
+        rt.Scenes.LoadNow("Level");
+        rt.Run(2);
+        Assert.Equal(young, GC.CollectionCount(1));
+        Assert.NotNull(maker!.Shelf);
     }
 }
