@@ -36,6 +36,12 @@ public abstract class Collider : Component
     /// <summary>The static body that carries the shape when no rigid body owns it.</summary>
     internal RigidBody? StaticBody { get; set; }
 
+    /// <summary>
+    /// The simulated body whose pose the shape follows: the owner's or its static body. The shape itself is
+    /// on that body only while the solver may need it (see <see cref="PhysicsWorld"/>'s solver shapes).
+    /// </summary>
+    internal RigidBody? Carrier { get; set; }
+
     /// <summary>Given each time the collider enters the world: contact keys and query order.</summary>
     internal int Id { get; set; }
 
@@ -55,6 +61,9 @@ public abstract class Collider : Component
 
     /// <summary>Where the shape stood when its overlaps were last tested (see <see cref="PhysicsWorld"/>'s trigger tests).</summary>
     internal OverlapStamp Stamp;
+
+    /// <summary>Its world box for queries and trigger tests, worked out again only when it moved.</summary>
+    internal ShapeBox Bounds;
 
     /// <summary>Makes the physics library's shape for a scale and remembers the sizes used.</summary>
     internal abstract RigidBodyShape CreateInnerShape(Vec3 scale);

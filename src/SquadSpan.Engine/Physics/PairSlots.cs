@@ -11,8 +11,11 @@ namespace SquadSpan.Engine.Physics;
 /// </summary>
 internal static class PairSlots
 {
-    /// <summary>Slots to start with: the set doubles past half full, and a level's busiest fight keeps a few dozen pairs.</summary>
-    public const int Start = 1024;
+    /// <summary>
+    /// Slots to start with: the set doubles past half full. It holds pairs only while a falling body has solid
+    /// shapes about (a missed plank, a few dozen pairs), and is empty the rest of the time, still walked.
+    /// </summary>
+    public const int Start = 128;
 
     private static readonly FieldInfo? SetField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
     private static readonly FieldInfo? SlotsField = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2")?.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);

@@ -12,7 +12,6 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> nextContacts = [];
     private HashSet<long> nextKeys = [];
     private readonly List<ContactPair> entered = [];
-    private readonly List<IDynamicTreeProxy> candidates = [];
     // Each trigger pair's last answer, with the stamps of both sides then; most pairs stand still from step
     // to step (an enemy squad waiting, its members all overlapping), and their answer cannot change.
     private Dictionary<long, (int Trigger, int Other, bool Hit)> overlapMemo = [];
@@ -45,34 +44,36 @@ public sealed partial class PhysicsWorld
         (contactKeys, nextKeys) = (nextKeys, contactKeys);
     }
 
-    /// <summary>Triggers are not in the solver: test each one's overlaps here.</summary>
+    /// <summary>Triggers are not in the solver: test each one's overlaps here, against every collider whose box meets its own.</summary>
     private void FindTriggerOverlaps()
     {
         overlapStep++;
         nextMemo.Clear();
+        if (triggers.Count > 0) GatherReaches();
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            var shape = trigger.Shape!;
-            var box = shape.WorldBoundingBox;
-            candidates.Clear();
-            world.DynamicTree.Query(candidates, box);
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                if (candidates[k] is not ColliderShape otherShape || otherShape == shape) continue;
-                var other = otherShape.Owner;
-                // Static against static reports nothing; parts of one body do not meet themselves.
-                if (trigger.Owner is null && other.Owner is null) continue;
-                if (trigger.Owner is not null && trigger.Owner == other.Owner) continue;
-                long key = ContactPair.PairKey(trigger.Id, other.Id);
-                if (nextKeys.Contains(key)) continue;
-                if (!Overlapping(key, trigger, other)) continue;
-                nextKeys.Add(key);
-                nextContacts.Add(ContactPair.Of(trigger, other, true));
-            }
+            var box = BoxOf(trigger);
+            TestRun(trigger, box, smallReaches);
+            TestRun(trigger, box, bigReaches);
         }
-        candidates.Clear();
         (overlapMemo, nextMemo) = (nextMemo, overlapMemo);
+    }
+
+    private void TestPair(Collider trigger, in JBoundingBox box, in ColliderReach near)
+    {
+        // Most are far: the cube of their reach says so without their own box.
+        if (Apart(near.Cube, box)) return;
+        var other = near.Collider;
+        if (other == trigger || JBoundingBox.Disjoint(BoxOf(other), box)) return;
+        // Static against static reports nothing; parts of one body do not meet themselves.
+        if (trigger.Owner is null && other.Owner is null) return;
+        if (trigger.Owner is not null && trigger.Owner == other.Owner) return;
+        long key = ContactPair.PairKey(trigger.Id, other.Id);
+        if (nextKeys.Contains(key)) return;
+        if (!Overlapping(key, trigger, other)) return;
+        nextKeys.Add(key);
+        nextContacts.Add(ContactPair.Of(trigger, other, true));
     }
 
     /// <summary>The shapes' overlap: the last answer for the pair when neither side changed since, else tested.</summary>
@@ -82,7 +83,7 @@ public sealed partial class PhysicsWorld
         int b = StampOf(other);
         bool hit = overlapMemo.TryGetValue(key, out var last) && last.Trigger == a && last.Other == b
             ? last.Hit
-            : Overlaps(trigger.Shape!, other.Shape!);
+            : Overlaps(trigger, other);
         nextMemo[key] = (a, b, hit);
         return hit;
     }
@@ -94,7 +95,7 @@ public sealed partial class PhysicsWorld
         if (stamp.Step == overlapStep) return stamp.Number;
         stamp.Step = overlapStep;
         var shape = c.Shape!;
-        ref var body = ref shape.RigidBody!.Data;
+        ref var body = ref c.Carrier!.Data;
         if (stamp.Number == 0 || stamp.Shape != shape || stamp.Version != shape.Version || !Same(stamp.Position, body.Position) ||
             !Same(stamp.Orientation, body.Orientation))
         {
@@ -132,15 +133,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    private static bool Overlaps(Collider a, Collider b)
     {
-        var bodyA = a.RigidBody!;
-        var bodyB = b.RigidBody!;
+        var bodyA = a.Carrier!;
+        var bodyB = b.Carrier!;
         var oriA = bodyA.Orientation;
         var oriB = bodyB.Orientation;
         var posA = bodyA.Position;
         var posB = bodyB.Position;
-        return NarrowPhase.Overlap(a, b, oriA, oriB, posA, posB);
+        return NarrowPhase.Overlap(a.Shape!, b.Shape!, oriA, oriB, posA, posB);
     }
 
     /// <summary>Entry calls to both sides (and their bodies' nodes); handlers may change the scene.</summary>

@@ -72,9 +72,9 @@ public sealed partial class PhysicsWorld
         colliders.EnsureCapacity(colliders.Count + more);
         pendingAttach.EnsureCapacity(more);
         byShapeId.EnsureCapacity(byShapeId.Count + more);
-        // Any of them may be a trigger, and a query may meet them all (a crowd inside one trigger).
+        // Any of them may be a trigger.
         triggers.EnsureCapacity(colliders.Count + more);
-        candidates.EnsureCapacity(colliders.Count + more);
+        RoomForReaches(colliders.Count + more);
         // And the contacts: a crowd in a fight touches several things a member.
         int touching = ContactsPerBody * (bodies.Count + more);
         contacts.EnsureCapacity(touching);

@@ -14,11 +14,13 @@ public sealed partial class PhysicsWorld
     {
         bool newDt = dt != dampingDt;
         dampingDt = dt;
+        bool dynamicSolid = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var body = rb.Body!;
             rb.ApplySettings();
+            if (!rb.SeenKinematic && !dynamicSolid) dynamicSolid = HasSolid(rb);
             int depth = rb.Node.Depth;
             if (depth != rb.Depth) { rb.Depth = depth; orderDirty = true; }
             CheckBodyColliders(rb);
@@ -28,6 +30,7 @@ public sealed partial class PhysicsWorld
         }
         if (pendingRebuild.Count > 0) pendingRebuild.Clear();
         SyncStatics();
+        SetSolverShapes(dynamicSolid);
         if (orderDirty) SortBodies();
     }
 

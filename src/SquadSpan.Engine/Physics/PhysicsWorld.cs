@@ -40,8 +40,6 @@ public sealed partial class PhysicsWorld
         var treeFilter = world.DynamicTree.Filter;
         world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && PairFilter.MayEverTouch(a, b);
         PairSlots.Shrink(world.DynamicTree);
-        queryPre = QueryPre;
-        rayPost = RayPost;
         WarmUp(warmBodies);
     }
 
@@ -196,7 +194,7 @@ public sealed partial class PhysicsWorld
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.Colliders[i];
-            if (c.Shape is { } shape) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (c.Shape is { } shape && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             ForgetShape(c);
             PurgeContacts(c);
             RequestReattach(c);
@@ -290,14 +288,16 @@ public sealed partial class PhysicsWorld
             ComputeRelative(c, c.Node);
             PlaceShape(c, Vec3.Zero);
             Jx.Place(sb, c.Node.Position, c.Node.Rotation);
-            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Carrier = sb;
+            if (ForSolver(c)) sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = sb;
         }
         else
         {
             ComputeRelative(c, owner.Node);
             PlaceShape(c, owner.CenterOfMass);
-            owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Carrier = owner.Body!;
+            if (ForSolver(c)) owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Add(c);
             RequestRebuild(owner);
         }
@@ -312,13 +312,13 @@ public sealed partial class PhysicsWorld
         if (c.StaticBody is { } sb)
         {
             WakeTouching(sb);
-            sb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape.RigidBody == sb) sb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = null;
             LetGo(sb, c);
         }
         else if (c.Owner is { Body: { } body } owner)
         {
-            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Remove(c);
             RequestRebuild(owner);
             body.SetActivationState(true);
@@ -338,6 +338,7 @@ public sealed partial class PhysicsWorld
         c.Shape = null;
         c.StaticBody = null;
         c.Owner = null;
+        c.Carrier = null;
     }
 
     /// <summary>Centre of mass from the solid colliders, shape offsets from it, then mass and inertia.</summary>
@@ -356,7 +357,7 @@ public sealed partial class PhysicsWorld
         }
         rb.CenterOfMass = total > 0f ? weighted / total : Vec3.Zero;
         foreach (var c in rb.Colliders) PlaceShape(c, rb.CenterOfMass);
-        body.SetMassInertia(MathF.Max(rb.mass, 1e-7f));
+        SetMass(body, rb.Colliders, MathF.Max(rb.mass, 1e-7f));
         rb.SeenMass = rb.mass;
         rb.SyncFromNode(body);
     }

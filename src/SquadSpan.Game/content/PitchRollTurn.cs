@@ -16,7 +16,24 @@ internal struct PitchRollTurn
 
     public static PitchRollTurn Still => new() { turn = Quat.Identity, pitchTurn = Quat.Identity, rollTurn = Quat.Identity };
 
-    public Quat Get(float pitch, float roll)
+    public Quat Get(float pitch, float roll) => Get(pitch, roll, default, known: false);
+
+    /// <summary>
+    /// As <see cref="Get(float, float)"/> for a pitch that <paramref name="same"/> was last asked for: its
+    /// pitch turn is taken over rather than made again (a running arm swings as the opposite leg).
+    /// </summary>
+    public Quat GetWithPitchOf(float pitch, float roll, in PitchRollTurn same) =>
+        Get(pitch, roll, same.pitchTurn, known: BitConverter.SingleToInt32Bits(pitch) == same.pitchBits);
+
+    /// <summary>
+    /// The turn of the opposite pitch and no roll, from this one's last turn of (pitch, 0): the axis turn of
+    /// a negated angle is the conjugate, bit for bit, and the two normalizations keep that. A zero pitch is
+    /// the identity itself.
+    /// </summary>
+    public readonly Quat Mirrored(float pitch) =>
+        pitch == 0f ? Quat.Identity : new Quat(-turn.X, -turn.Y, -turn.Z, turn.W);
+
+    private Quat Get(float pitch, float roll, Quat knownPitchTurn, bool known)
     {
         int p = BitConverter.SingleToInt32Bits(pitch);
         int r = BitConverter.SingleToInt32Bits(roll);
@@ -24,7 +41,7 @@ internal struct PitchRollTurn
         if (p != pitchBits)
         {
             pitchBits = p;
-            pitchTurn = Quat.CreateFromAxisAngle(Vec3.UnitX, pitch * Mathx.Deg2Rad);
+            pitchTurn = known ? knownPitchTurn : Quat.CreateFromAxisAngle(Vec3.UnitX, pitch * Mathx.Deg2Rad);
         }
         if (r != rollBits)
         {

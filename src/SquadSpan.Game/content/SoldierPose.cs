@@ -43,14 +43,19 @@ internal sealed class SoldierPose : Component, IAnimatorPose
 
     private void RunOrStand(float run, float t)
     {
-        float s = MathF.Sin(t * RunPace);
+        // Standing, the swing is a zero whatever the sine, and a zero of either sign turns a limb alike.
+        float s = run != 0f ? MathF.Sin(t * RunPace) : 0f;
         float swing = 40f * s * run;
         float breathe = 0.01f * height * MathF.Sin(t * 2f) * (1f - run);
-        Set(
-            torsoPitch: 12f * run, torsoRoll: 0f, yaw: 0f,
-            leftArm: new Vec2(swing, -8f), rightArm: new Vec2(-35f - 0.5f * swing, 10f),
-            leftLeg: new Vec2(-swing, 0f), rightLeg: new Vec2(swing, 0f),
-            bounce: 0.08f * height * MathF.Abs(s) * run + breathe);
+        ragdoll.LocalPosition = new Vec3(0f, 0.08f * height * MathF.Abs(s) * run + breathe, 0f);
+        ragdoll.SetNormalizedLocalRotation(Quat.Identity);
+        torso.SetNormalizedLocalRotation(torsoTurn.Get(12f * run, 0f));
+        // The right leg swings as the left arm and against the left leg: one turn made serves all three.
+        var right = rightLegTurn.Get(swing, 0f);
+        rightLeg.SetNormalizedLocalRotation(right);
+        leftLeg.SetNormalizedLocalRotation(rightLegTurn.Mirrored(swing));
+        leftArm.SetNormalizedLocalRotation(leftArmTurn.GetWithPitchOf(swing, -8f, rightLegTurn));
+        rightArm.SetNormalizedLocalRotation(rightArmTurn.Get(-35f - 0.5f * swing, 10f));
     }
 
     private void FallPose(float t)
