@@ -30,6 +30,9 @@ public sealed class SceneManager
     /// </summary>
     public bool CollectAfterLoad { get; set; }
 
+    /// <summary>The bytes a load must make for its collection (<see cref="CollectAfterLoad"/>) to run.</summary>
+    internal const long SettleAbove = 1 << 20;
+
     /// <summary>Raised after a scene has been built and its components created.</summary>
     public Signal<string> SceneLoaded { get; } = new();
 
@@ -85,9 +88,12 @@ public sealed class SceneManager
         runtime.DestroySceneRoots();
         ActiveSceneName = name;
         LoadCount++;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         runtime.Build(builders[name]);
         SceneLoaded.Invoke(name);
-        if (!CollectAfterLoad) return;
+        // A scene that made little (the loader's own, as the program starts) has nothing worth moving: its
+        // collection would only hold back the first frame.
+        if (!CollectAfterLoad || GC.GetAllocatedBytesForCurrentThread() - before < SettleAbove) return;
         // Survivors move up a generation a collection: two young ones take the set-up to the oldest, where a
         // collection in play leaves it be. The scene before, already old, is freed by a full collection in
         // the background: a blocking one marks the whole heap, and two of them cost twice as much.

@@ -7,9 +7,17 @@ public class SettleAfterLoadTests
 {
     internal sealed class MakesAhead : Component
     {
+        public int Bytes { get; set; } = 2 * (int)SceneManager.SettleAbove;
+
         public object? Shelf { get; private set; }
 
-        protected internal override void Awake() => Shelf = new byte[1024];
+        // As a level does: many small objects, not one large one (those live apart from the generations).
+        protected internal override void Awake()
+        {
+            var parts = new byte[Bytes / 64][];
+            for (int i = 0; i < parts.Length; i++) parts[i] = new byte[40];
+            Shelf = parts;
+        }
     }
 
     // The collections belong to the load (a cut, or under the loading panel): in the scene's first frames
@@ -29,12 +37,16 @@ public class SettleAfterLoadTests
         Assert.Equal(young, GC.CollectionCount(1));
     }
 
-    [Fact]
-    public void Without_the_collection_a_load_leaves_its_set_up_young()
+    // Headless (the collection off), and a scene that makes little (the loader's, as the program starts).
+    [Theory]
+    [InlineData(false, 2 << 20)]
+    [InlineData(true, 16 << 10)]
+    public void A_load_collects_nothing_with_the_collection_off_or_little_made(bool collect, int bytes)
     {
         var rt = SquadSpan.Tests.TestRun.NewRuntime();
+        rt.Scenes.CollectAfterLoad = collect;
         MakesAhead? maker = null;
-        rt.Scenes.Register("Level", r => maker = r.CreateNode("maker").AddComponent<MakesAhead>());
+        rt.Scenes.Register("Level", r => (maker = r.CreateNode("maker").AddComponent<MakesAhead>()).Bytes = bytes);
         int young = GC.CollectionCount(1);
         rt.Scenes.LoadNow("Level");
         rt.Run(2);
