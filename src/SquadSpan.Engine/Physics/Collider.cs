@@ -40,7 +40,20 @@ public abstract class Collider : Component
     /// The simulated body whose pose the shape follows: the owner's or its static body. The shape itself is
     /// on that body only while the solver may need it (see <see cref="PhysicsWorld"/>'s solver shapes).
     /// </summary>
-    internal RigidBody? Carrier { get; set; }
+    internal RigidBody? Carrier
+    {
+        get => carrier;
+        set
+        {
+            carrier = value;
+            CarrierData = value?.Handle ?? default;
+        }
+    }
+
+    private RigidBody? carrier;
+
+    /// <summary>The carrier's simulated state, read without going through the body (a step reads every collider's).</summary>
+    internal Jitter2.Unmanaged.JHandle<Jitter2.Dynamics.RigidBodyData> CarrierData { get; private set; }
 
     /// <summary>Given each time the collider enters the world: contact keys and query order.</summary>
     internal int Id { get; set; }

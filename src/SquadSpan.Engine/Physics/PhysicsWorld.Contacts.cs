@@ -60,11 +60,8 @@ public sealed partial class PhysicsWorld
         (overlapMemo, nextMemo) = (nextMemo, overlapMemo);
     }
 
-    private void TestPair(Collider trigger, in JBoundingBox box, in ColliderReach near)
+    private void TestPair(Collider trigger, in JBoundingBox box, Collider other)
     {
-        // Most are far: the cube of their reach says so without their own box.
-        if (Apart(near.Cube, box)) return;
-        var other = near.Collider;
         if (other == trigger || JBoundingBox.Disjoint(BoxOf(other), box)) return;
         // Static against static reports nothing; parts of one body do not meet themselves.
         if (trigger.Owner is null && other.Owner is null) return;
@@ -95,7 +92,7 @@ public sealed partial class PhysicsWorld
         if (stamp.Step == overlapStep) return stamp.Number;
         stamp.Step = overlapStep;
         var shape = c.Shape!;
-        ref var body = ref c.Carrier!.Data;
+        ref var body = ref c.CarrierData.Data;
         if (stamp.Number == 0 || stamp.Shape != shape || stamp.Version != shape.Version || !Same(stamp.Position, body.Position) ||
             !Same(stamp.Orientation, body.Orientation))
         {
@@ -135,8 +132,8 @@ public sealed partial class PhysicsWorld
 
     private static bool Overlaps(Collider a, Collider b)
     {
-        var bodyA = a.Carrier!;
-        var bodyB = b.Carrier!;
+        ref var bodyA = ref a.CarrierData.Data;
+        ref var bodyB = ref b.CarrierData.Data;
         var oriA = bodyA.Orientation;
         var oriB = bodyB.Orientation;
         var posA = bodyA.Position;

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
             box.Min -= new JVector(RayMargin);
             box.Max += new JVector(RayMargin);
             if (!box.RayIntersect(from, along, out float enter) || enter > bestLambda) continue;
-            ref var data = ref c.Carrier!.Data;
+            ref var data = ref c.CarrierData.Data;
             var localDir = JVector.ConjugatedTransform(along, data.Orientation);
             bool met = shape.LocalRayCast(JVector.ConjugatedTransform(from - data.Position, data.Orientation), localDir, out var normal, out float lambda);
             if (!met || !(lambda < bestLambda)) continue;

@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
     private static ref readonly JBoundingBox BoxOf(Collider c)
     {
         var shape = c.Shape!;
-        ref var data = ref c.Carrier!.Data;
+        ref var data = ref c.CarrierData.Data;
         ref var b = ref c.Bounds;
         if (b.Shape != shape || b.Version != shape.Version || !Same(b.Position, data.Position) || !Same(b.Orientation, data.Orientation))
         {
@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static bool MayMeet(Collider c, in JBoundingBox box)
     {
-        ref var p = ref c.Carrier!.Data.Position;
+        ref var p = ref c.CarrierData.Data.Position;
         float r = ReachOf(c);
         return !(p.X + r < box.Min.X || p.X - r > box.Max.X || p.Y + r < box.Min.Y || p.Y - r > box.Max.Y || p.Z + r < box.Min.Z || p.Z - r > box.Max.Z);
     }

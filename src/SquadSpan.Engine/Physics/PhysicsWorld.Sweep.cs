@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace SquadSpan.Engine.Physics;
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld
         {
             var c = colliders[i];
             if (c.Shape is null) continue;
-            ref var p = ref c.Carrier!.Data.Position;
+            ref var p = ref c.CarrierData.Data.Position;
             float r = ReachOf(c);
             var cube = new JBoundingBox(new JVector(p.X - r, p.Y - r, p.Z - r), new JVector(p.X + r, p.Y + r, p.Z + r));
             float key = alongZ ? cube.Min.Z : cube.Min.X;
@@ -56,10 +57,16 @@ public sealed partial class PhysicsWorld
     private void TestRun(Collider trigger, in JBoundingBox box, ReachRun run)
     {
         var (from, to) = alongZ ? run.Span(box.Min.Z, box.Max.Z) : run.Span(box.Min.X, box.Max.X);
-        for (int k = from; k < to; k++) TestPair(trigger, box, run[k]);
+        for (int k = from; k < to; k++)
+        {
+            int e = run.At(k);
+            // Most are far: the cube of their reach says so without their own box.
+            if (!Apart(run.Cube(e), box)) TestPair(trigger, box, run.Member(e));
+        }
     }
 
     /// <summary>Whether a cube and a box are apart on some side, tested without a branch for each side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Apart(in JBoundingBox cube, in JBoundingBox box) =>
         (cube.Max.X < box.Min.X) | (cube.Min.X > box.Max.X) | (cube.Max.Y < box.Min.Y) | (cube.Min.Y > box.Max.Y) |
         (cube.Max.Z < box.Min.Z) | (cube.Min.Z > box.Max.Z);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace SquadSpan.Engine.Physics;
@@ -6,12 +7,13 @@ namespace SquadSpan.Engine.Physics;
 /// Colliders of one size class with the cube each one's reach spans around its carrier, sorted by where
 /// the cubes start along one axis. Gathered again every step in the world's order; while that order
 /// holds, last step's sorted order is sorted again from where it was, which costs little as things move
-/// little in a step.
+/// little in a step. The colliders are written only when they change; the cubes are plain values.
 /// </summary>
 internal sealed class ReachRun
 {
-    private ColliderReach[] entries = [];
-    private Collider?[] last = [];
+    private Collider?[] members = [];
+    private JBoundingBox[] cubes = [];
+    private float[] keys = [];
     private int[] order = [];
     private float[] sortKeys = [];
     private int lastCount;
@@ -24,10 +26,11 @@ internal sealed class ReachRun
 
     public void Room(int count)
     {
-        if (entries.Length >= count) return;
-        int size = Math.Max(count, 2 * entries.Length);
-        Array.Resize(ref entries, size);
-        Array.Resize(ref last, size);
+        if (members.Length >= count) return;
+        int size = Math.Max(count, 2 * members.Length);
+        Array.Resize(ref members, size);
+        Array.Resize(ref cubes, size);
+        Array.Resize(ref keys, size);
         Array.Resize(ref order, size);
         Array.Resize(ref sortKeys, size);
     }
@@ -41,9 +44,12 @@ internal sealed class ReachRun
 
     public void Add(Collider c, in JBoundingBox cube, float key, float reach)
     {
-        if (Count == entries.Length) Room(Count + 1);
-        same &= Count < lastCount && last[Count] == c;
-        entries[Count++] = new ColliderReach(c, cube, key);
+        if (Count == members.Length) Room(Count + 1);
+        if (same && (Count >= lastCount || members[Count] != c)) same = false;
+        if (!same) members[Count] = c;
+        cubes[Count] = cube;
+        keys[Count] = key;
+        Count++;
         Reach = MathF.Max(Reach, reach);
     }
 
@@ -55,10 +61,9 @@ internal sealed class ReachRun
             for (int i = 0; i < Count; i++)
             {
                 order[i] = i;
-                sortKeys[i] = entries[i].Key;
-                last[i] = entries[i].Collider;
+                sortKeys[i] = keys[i];
             }
-            for (int i = Count; i < lastCount; i++) last[i] = null;
+            for (int i = Count; i < lastCount; i++) members[i] = null;
             lastCount = Count;
             Array.Sort(sortKeys, order, 0, Count);
             return;
@@ -66,9 +71,9 @@ internal sealed class ReachRun
         for (int i = 1; i < Count; i++)
         {
             int e = order[i];
-            float key = entries[e].Key;
+            float key = keys[e];
             int j = i - 1;
-            while (j >= 0 && entries[order[j]].Key > key)
+            while (j >= 0 && keys[order[j]] > key)
             {
                 order[j + 1] = order[j];
                 j--;
@@ -77,7 +82,14 @@ internal sealed class ReachRun
         }
     }
 
-    public ref readonly ColliderReach this[int sorted] => ref entries[order[sorted]];
+    /// <summary>The entry at a sorted place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int At(int sorted) => order[sorted];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref readonly JBoundingBox Cube(int entry) => ref cubes[entry];
+
+    public Collider Member(int entry) => members[entry]!;
 
     /// <summary>The sorted run whose cubes may span <paramref name="low"/> to <paramref name="high"/> on the axis.</summary>
     public (int From, int To) Span(float low, float high)
@@ -94,18 +106,10 @@ internal sealed class ReachRun
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            float k = entries[order[mid]].Key;
+            float k = keys[order[mid]];
             if (k < key || (strict && k == key)) lo = mid + 1;
             else hi = mid;
         }
         return lo;
     }
-}
-
-/// <summary>A collider, the cube of its reach around its carrier, and where the cube starts on the sorted axis.</summary>
-internal readonly struct ColliderReach(Collider collider, in JBoundingBox cube, float key)
-{
-    public readonly Collider Collider = collider;
-    public readonly JBoundingBox Cube = cube;
-    public readonly float Key = key;
 }
