@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -16,6 +17,9 @@ public sealed partial class PhysicsWorld
     // to step (an enemy squad waiting, its members all overlapping), and their answer cannot change.
     private Dictionary<long, (int Trigger, int Other, bool Hit)> overlapMemo = [];
     private Dictionary<long, (int Trigger, int Other, bool Hit)> nextMemo = [];
+    // The keys in each memo: sized for a crowd, the maps are emptied key by key, not by clearing all their room.
+    private List<long> overlapMemoKeys = [];
+    private List<long> nextMemoKeys = [];
     private int overlapStep;
     private int stampNumbers;
     private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
@@ -32,8 +36,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindContacts()
     {
+        // The set holds the list's keys and no others: taking them out one by one is cheaper than clearing the
+        // set's room (sized for a crowd in a fight) every step.
+        for (int i = 0; i < nextContacts.Count; i++) nextKeys.Remove(nextContacts[i].Key);
+        if (nextKeys.Count != 0) nextKeys.Clear();
         nextContacts.Clear();
-        nextKeys.Clear();
         FindTriggerOverlaps();
         FindCollisions();
         entered.Clear();
@@ -48,7 +55,9 @@ public sealed partial class PhysicsWorld
     private void FindTriggerOverlaps()
     {
         overlapStep++;
-        nextMemo.Clear();
+        for (int i = 0; i < nextMemoKeys.Count; i++) nextMemo.Remove(nextMemoKeys[i]);
+        if (nextMemo.Count != 0) nextMemo.Clear();
+        nextMemoKeys.Clear();
         if (triggers.Count > 0) GatherReaches();
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -58,6 +67,7 @@ public sealed partial class PhysicsWorld
             TestRun(trigger, box, bigReaches);
         }
         (overlapMemo, nextMemo) = (nextMemo, overlapMemo);
+        (overlapMemoKeys, nextMemoKeys) = (nextMemoKeys, overlapMemoKeys);
     }
 
     private void TestPair(Collider trigger, in JBoundingBox box, Collider other)
@@ -81,7 +91,9 @@ public sealed partial class PhysicsWorld
         bool hit = overlapMemo.TryGetValue(key, out var last) && last.Trigger == a && last.Other == b
             ? last.Hit
             : Overlaps(trigger, other);
-        nextMemo[key] = (a, b, hit);
+        ref var memo = ref CollectionsMarshal.GetValueRefOrAddDefault(nextMemo, key, out bool tested);
+        memo = (a, b, hit);
+        if (!tested) nextMemoKeys.Add(key);
         return hit;
     }
 

@@ -83,6 +83,8 @@ public sealed partial class PhysicsWorld
         Room(nextKeys, touching);
         Room(overlapMemo, touching);
         Room(nextMemo, touching);
+        overlapMemoKeys.EnsureCapacity(touching);
+        nextMemoKeys.EnsureCapacity(touching);
         entered.EnsureCapacity(touching);
     }
 
