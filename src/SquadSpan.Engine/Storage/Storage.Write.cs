@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace SquadSpan.Engine;
 
@@ -25,10 +26,24 @@ public sealed partial class Storage
         var target = TargetOf(Path.GetFullPath(path));
         if (!Directory.Exists(target.Folder)) Directory.CreateDirectory(target.Folder);
         // Taken while in use, so a write from another thread makes a name of its own.
-        string temp = Interlocked.Exchange(ref target.Temp, null) ?? TempNameOf(target.Full, target.Folder);
+        string? reused = Interlocked.Exchange(ref target.Temp, null);
+        string temp = reused ?? TempNameOf(target.Full, target.Folder);
         try
         {
-            using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            SafeFileHandle handle;
+            try
+            {
+                handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (Exception e) when (reused is not null && e is IOException or UnauthorizedAccessException)
+            {
+                // Something stands at the name of the last write: it is not ours to touch, and the save
+                // must not be lost for it, so this write takes a name of its own as a first write does.
+                temp = TempNameOf(target.Full, target.Folder);
+                handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+
+            using (handle)
             {
                 RandomAccess.Write(handle, contents, 0);
                 RandomAccess.FlushToDisk(handle);

@@ -85,13 +85,13 @@ public sealed class StorageTests : IDisposable
     }
 
     // A file written again reuses its temporary name while writes go through: whatever is planted at that
-    // name fails one write (never written through, its target kept), and the next takes a name of its own.
+    // name is never written through nor removed, and the write still goes through under a name of its own.
     [Theory]
     [InlineData("a link")]
     [InlineData("a hard link")]
     [InlineData("a file")]
     [InlineData("a folder")]
-    public void Something_planted_at_the_last_temporary_name_costs_one_write_and_is_never_written_through(string what)
+    public void Something_planted_at_the_last_temporary_name_is_left_alone_and_the_write_still_goes_through(string what)
     {
         if (what == "a hard link" && !OperatingSystem.IsLinux()) Assert.Skip("hard links as Linux has them");
         var storage = NewStorage();
@@ -112,15 +112,17 @@ public sealed class StorageTests : IDisposable
             default: File.WriteAllText(temps[0], "someone else's"); break;
         }
 
-        Assert.False(storage.TryWrite(path, "third"u8, "save file", "kept in memory"));
+        Assert.True(storage.TryWrite(path, "third"u8, "save file", "kept in memory"));
+        Assert.NotEqual(temps[0], temps[^1]);
+        Assert.Equal("third", File.ReadAllText(path));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(0, Warnings);
         Assert.Equal("keep me", File.ReadAllText(victim));
-        Assert.Equal("second", File.ReadAllText(path));
-        Assert.Equal(1, Warnings);
+        Assert.True(Path.Exists(temps[0]), "what was planted was removed");
 
         Assert.True(storage.TryWrite(path, "fourth"u8, "save file", "kept in memory"));
-        Assert.NotEqual(temps[0], temps[^1]);
+        Assert.Equal(temps[^2], temps[^1]);
         Assert.Equal("fourth", File.ReadAllText(path));
-        Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal("keep me", File.ReadAllText(victim));
     }
 
