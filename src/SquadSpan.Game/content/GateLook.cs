@@ -14,6 +14,7 @@ internal sealed class GateLook : Component
     {
         int op = (int)gate.operation;
         if (op >= 0 && op < colors.Length) plate.color = colors[op];
-        if (gate.operation == Multiplier.Operation.MULTIPLY) gate.valueLabel.text = $"x{gate.value}";
+        // The plate's own text when it has one, so the gate builds none as it first shows.
+        if (gate.operation == Multiplier.Operation.MULTIPLY) gate.valueLabel.text = gate.Text is { Length: > 0 } made ? made : $"x{gate.value}";
     }
 }

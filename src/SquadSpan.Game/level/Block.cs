@@ -68,6 +68,7 @@ public sealed class Block : Component
     {
         // Made with the level, not as the block rises or is landed on.
         risen = OnRisen;
+        turned = OnTurn;
         if (landingSprite is not null)
         {
             FadeOfMark(landingSprite);

@@ -272,6 +272,16 @@ public sealed partial class Player
     private void ZoomCamera(float size, float duration)
     {
         if (Camera.FindMain(Runtime) is not { } camera) return;
-        Runtime.Tweens.To(() => camera.orthographicSize, v => camera.orthographicSize = v, size, duration, camera);
+        zoomed = camera;
+        Runtime.Tweens.ToAndForget(readZoom ??= ReadZoom, applyZoom ??= ApplyZoom, size, duration, camera);
     }
+
+    // Only a miss zooms, once a level: one camera at a time, its accessors made once.
+    private Camera? zoomed;
+    private Func<float>? readZoom;
+    private Action<float>? applyZoom;
+
+    private float ReadZoom() => zoomed!.orthographicSize;
+
+    private void ApplyZoom(float size) => zoomed!.orthographicSize = size;
 }

@@ -122,6 +122,8 @@ public sealed partial class Player : Component
         readView ??= () => viewProgress;
         moveView ??= MoveView;
         arrived ??= ArrivalContinued;
+        readZoom ??= ReadZoom;
+        applyZoom ??= ApplyZoom;
         PrepareSpares();
         StartRoutine(ProcessFallQueue());
         UpdateCount();

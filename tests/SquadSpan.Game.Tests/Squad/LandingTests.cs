@@ -28,6 +28,12 @@ public class LandingTests
         Assert.Equal(text, popUp.valueLabel.text);
         Assert.Equal(color, popUp.valueLabel.color);
         Assert.Equal("PERFECT", popUp.complimentTxt.text); // the tip came down on the gate value
+
+        // The gate placed on the plank reads the same once it shows, its text the plate's own (this rig's
+        // multiplying gate keeps its template's text).
+        level.Step(2);
+        var gate = Assert.Single(level.Runtime.Roots, r => r.ActiveInHierarchy && r.GetComponent<Gate>() is not null).GetComponent<Gate>()!;
+        Assert.Equal(operation == Multiplier.Operation.MULTIPLY ? "" : text, gate.valueLabel.text);
     }
 
     [Theory]
