@@ -46,6 +46,8 @@ public sealed partial class Player
         Runtime.Tweens.ReserveJumpAndForget(most);
         Runtime.ReserveRoots(2 * (most + EnemyCount(blocks)));
         if (hud is not null) UIManager.PrepareTrimNotices(maxCapacity, most - maxCapacity);
+        // Each soldier trimmed pays a coin into the counter; a level can trim no more than it ever holds.
+        if (GameManager.Instance is { ui: { } counter }) counter.PrepareCoins(GameManager.PlayerData.Coins, most);
         // The dust of the first landing.
         smokeFx?.Reserve();
         // One gate at most per landing, and none on the first block.

@@ -24,7 +24,38 @@ public sealed partial class UIManager
     // Big numbers are shortened so they stay inside their place on the HUD.
     public void SetLevel(int level) => levelTxt.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", NumberText.Level(level));
 
-    public void RefreshCoins(float coins) => coinsTxt.text = NumberText.Coins(coins);
+    public void RefreshCoins(float coins) => coinsTxt.text = CoinsText(coins);
+
+    // The counter's texts from a level's first coins on, a whole coin apart: a trim pays as the squad arrives.
+    private float[] coinValues = [];
+    private string[] coinTexts = [];
+
+    /// <summary>
+    /// Makes the coin counter's texts for <paramref name="from"/> coins and each of the <paramref name="more"/>
+    /// whole coins above, while a level is set up, so a payment in play builds none.
+    /// </summary>
+    public void PrepareCoins(float from, int more)
+    {
+        int count = Math.Max(0, more) + 1;
+        coinValues = new float[count];
+        coinTexts = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            coinValues[i] = from + i;
+            coinTexts[i] = NumberText.Coins(coinValues[i]);
+        }
+    }
+
+    private string CoinsText(float coins)
+    {
+        if (coinValues.Length > 0)
+        {
+            float above = coins - coinValues[0];
+            int i = above >= 0f && above < coinValues.Length ? (int)above : -1;
+            if (i >= 0 && coinValues[i] == coins) return coinTexts[i];
+        }
+        return NumberText.Coins(coins);
+    }
 
     private readonly Dictionary<Slider, (Func<float> Get, Action<float> Set)> barTweens = new(2);
     private readonly Dictionary<UIText, (Func<float> Get, Action<float> Set)> fades = new(2);

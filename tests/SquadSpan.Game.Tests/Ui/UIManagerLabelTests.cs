@@ -119,6 +119,36 @@ public class UIManagerLabelTests
         Assert.Equal(0f, label.color.A);
     }
 
+    // Made ahead from a level's first coins, the counter reads as one written on the spot, off the table too.
+    [Theory]
+    [InlineData(0f, 0f, "0000")]
+    [InlineData(0f, 3f, "0003")]
+    [InlineData(9990f, 10000f, "10K")]
+    [InlineData(42f, 41f, "0041")]
+    [InlineData(42f, 300f, "0300")]
+    [InlineData(41.6f, 42.6f, "0043")]
+    public void The_coin_counter_made_ahead_reads_as_one_written_on_the_spot(float from, float coins, string expected)
+    {
+        var hud = new HudRig();
+        hud.Ui.PrepareCoins(from, 200);
+        hud.Ui.RefreshCoins(coins);
+        Assert.Equal(expected, hud.Get<UIText>("CoinsTxt").text);
+    }
+
+    // A trim pays a coin a soldier as the squad arrives: within the coins made ahead that builds no text.
+    [Fact]
+    public void Payments_within_the_coins_made_ahead_build_no_text()
+    {
+        var hud = new HudRig();
+        hud.Ui.PrepareCoins(10f, 200);
+        hud.Ui.RefreshCoins(11f); // the code paths warmed
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int paid = 2; paid < 60; paid++) hud.Ui.RefreshCoins(10f + paid);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal("0069", hud.Get<UIText>("CoinsTxt").text);
+    }
+
     // Made ahead for the squad's limit, the trim notices read as the ones made on the spot, past the table's end too.
     [Theory]
     [InlineData(50, 1, "squad full: 50 max,\n1 left behind: +1 coin")]
