@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<Type, Stack<ColliderShape>> spareShapes = [];
     private readonly Dictionary<Type, int> shapesMade = [];
     private int bodiesMade;
+    private int allShapesMade;
+    private int treeRoom;
+    private const int TreeRoomStart = 256;
     private readonly List<Rigidbody> reservedBy = [];
     private readonly List<Collider> reservedStatics = [];
     private readonly List<Rigidbody> reserveScratch = [];
@@ -20,6 +23,7 @@ public sealed partial class PhysicsWorld
     // The runtime's destroy count when the reserved were last searched: until it moves, no more are dead.
     private int reclaimedAt = -1;
     private const int ContactsPerBody = 4;
+    private const int ShapesPerBody = 4;
 
     /// <summary>Bodies waiting for reuse (for tests and diagnostics).</summary>
     internal int SpareBodyCount => spareBodies.Count;
@@ -64,6 +68,22 @@ public sealed partial class PhysicsWorld
         MakeRoom(reservedBy.Count + reservedStatics.Count);
     }
 
+    /// <summary>
+    /// Makes now the shapes, and the static bodies, that the colliders waiting to enter take at the next
+    /// step, in the order that step would take them: a new scene's first step then makes nothing. Nothing
+    /// else made in between, the simulation numbers them as it would have.
+    /// </summary>
+    internal void MakePendingShapes()
+    {
+        for (int i = 0; i < pendingAttach.Count; i++)
+        {
+            var c = pendingAttach[i];
+            if (!c.InWorld || c.Shape is not null || c.Kept is not null) continue;
+            c.Kept = TakeShape(c, c.Node.LossyScale);
+            if (c.KeptBody is null && FindOwner(c) is null) c.KeptBody = TakeBody();
+        }
+    }
+
     /// <summary>The world's own lists sized for <paramref name="more"/> bodies and colliders entering on top of those in.</summary>
     private void MakeRoom(int more)
     {
@@ -75,6 +95,8 @@ public sealed partial class PhysicsWorld
         // Any of them may be a trigger.
         triggers.EnsureCapacity(colliders.Count + more);
         RoomForReaches(colliders.Count + more);
+        // A body entering looks up the colliders below it: a squad's leader has its squad's below.
+        scratch.EnsureCapacity(colliders.Count + more);
         // And the contacts: a crowd in a fight touches several things a member.
         int touching = ContactsPerBody * (bodies.Count + more);
         contacts.EnsureCapacity(touching);
@@ -107,6 +129,7 @@ public sealed partial class PhysicsWorld
         // Room for every body made to come back at once, as a fight's fallen do when they are destroyed.
         spareBodies.EnsureCapacity(++bodiesMade);
         body = world.CreateRigidBody();
+        BodyRoom.Give(body, ShapesPerBody, ContactsPerBody);
         body.MotionType = MotionType.Static;
         return body;
     }
@@ -200,6 +223,12 @@ public sealed partial class PhysicsWorld
             shapesMade.TryGetValue(type, out int made);
             shapesMade[type] = ++made;
             ShapePool(type).EnsureCapacity(made);
+            if (++allShapesMade > treeRoom)
+            {
+                // Doubling, as the lists would: the library's lists are reached by reflection, not at every shape.
+                treeRoom = Math.Max(2 * treeRoom, TreeRoomStart);
+                TreeRoom.Grow(world.DynamicTree, treeRoom);
+            }
             return new ColliderShape(c.CreateInnerShape(scale), c);
         }
         shape.Owner = c;

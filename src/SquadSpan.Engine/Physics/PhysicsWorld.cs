@@ -62,12 +62,33 @@ public sealed partial class PhysicsWorld
         // library's own first length leaves the margin it gives shapes entering before the first step as it was.
         world.Step(FirstBroadPhaseStep, false);
         world.Step(FirstBroadPhaseStep, false);
+        WarmContacts(placeholders);
         // Last in first out, so the sets they sat in keep their order. Kept in the pool instead, they left
         // a run of several levels making more bodies at its later loads (1.2 MB each at three of five).
         for (int i = count - 1; i >= 0; i--) world.Remove(placeholders[i]);
     }
 
     private const float FirstBroadPhaseStep = 0.1f;
+
+    /// <summary>More contacts than a level's busiest fight holds at once.</summary>
+    internal const int WarmArbiters = 1024;
+
+    /// <summary>
+    /// The library makes a record for a pair that starts touching, or takes one from its pool of records
+    /// let go: a gate's members landing together, or a fight, made hundreds in play. Made here between two
+    /// placeholders, under numbers no shape has, and let go at once, they wait in that pool.
+    /// </summary>
+    private void WarmContacts(RigidBody[] placeholders)
+    {
+        if (placeholders.Length < 2) return;
+        var made = new Arbiter[WarmArbiters];
+        for (int i = 0; i < made.Length; i++)
+        {
+            ulong key = ulong.MaxValue - (2UL * (ulong)i);
+            world.GetOrCreateArbiter(key, key - 1, placeholders[0], placeholders[1], out made[i]);
+        }
+        for (int i = made.Length - 1; i >= 0; i--) world.Remove(made[i]);
+    }
 
     internal Runtime Runtime { get; }
 

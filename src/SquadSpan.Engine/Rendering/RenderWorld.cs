@@ -8,9 +8,13 @@ namespace SquadSpan.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<UIDrawItem> uiItems = [];
-    private readonly List<Canvas> canvasOrder = [];
-    private readonly List<UIHit> hitTargets = [];
+    // Sized for the game's screens and their pop-ups, so the first layout does not grow them in play.
+    private readonly List<UIDrawItem> uiItems = new(UIItemCapacity);
+    private readonly List<Canvas> canvasOrder = new(CanvasCapacity);
+    private readonly List<UIHit> hitTargets = new(HitTargetCapacity);
+    private const int UIItemCapacity = 128;
+    private const int CanvasCapacity = 8;
+    private const int HitTargetCapacity = 32;
     private const int MeshCapacity = 8192;
     private const int ParticleCapacity = 512;
     private int particleSeeds;
@@ -29,10 +33,10 @@ public sealed class RenderWorld
     // Each fighter has a burst, shown as it falls: a fight's worth are on at once.
     public RenderList<ParticleSystem> Particles { get; } = new(ParticleCapacity);
 
-    public RenderList<Canvas> Canvases { get; } = new();
+    public RenderList<Canvas> Canvases { get; } = new(CanvasCapacity);
 
     /// <summary>Enabled buttons: with none, the focus has nothing to look for.</summary>
-    public RenderList<Button> Buttons { get; } = new();
+    public RenderList<Button> Buttons { get; } = new(HitTargetCapacity);
 
     /// <summary>The user interface in drawing order (back to front) as of the last <see cref="RefreshUI"/>.</summary>
     public IReadOnlyList<UIDrawItem> UIItems => uiItems;

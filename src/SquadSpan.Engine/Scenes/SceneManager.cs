@@ -91,6 +91,8 @@ public sealed class SceneManager
         long before = GC.GetAllocatedBytesForCurrentThread();
         runtime.Build(builders[name]);
         SceneLoaded.Invoke(name);
+        // The scene's first step would make them in play.
+        runtime.Physics.MakePendingShapes();
         // A scene that made little (the loader's own, as the program starts) has nothing worth moving: its
         // collection would only hold back the first frame.
         if (!CollectAfterLoad || GC.GetAllocatedBytesForCurrentThread() - before < SettleAbove) return;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace SquadSpan.Engine;
 
@@ -10,7 +11,18 @@ internal static partial class FolderSync
 {
     private const int ReadOnly = 0;
 
-    public static void Flush(string folder)
+    public static void Flush(string folder) => Flush(NameOf(folder));
+
+    /// <summary>The folder's name as the system takes it (UTF-8, ending in a zero), made once for a folder flushed often.</summary>
+    public static byte[] NameOf(string folder)
+    {
+        var name = new byte[Encoding.UTF8.GetByteCount(folder) + 1];
+        Encoding.UTF8.GetBytes(folder, name);
+        return name;
+    }
+
+    /// <summary>Flushes the folder named by <see cref="NameOf"/>.</summary>
+    public static void Flush(byte[] folder)
     {
         if (OperatingSystem.IsWindows()) return;
         try
@@ -27,7 +39,7 @@ internal static partial class FolderSync
     }
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern int Open(byte[] path, int flags);
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static extern int Fsync(int fd);

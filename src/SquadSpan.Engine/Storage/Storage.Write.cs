@@ -8,40 +8,44 @@ public sealed partial class Storage
     public const string OlderSuffix = ".1";
 
     private readonly Dictionary<string, FileStream> appends = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WriteTarget> targets = new(StringComparer.Ordinal);
+    private const int TargetsKept = 32;
 
     /// <summary>Test hook: runs between writing the temporary file and the rename.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
     /// <summary>
-    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/>: a new file of a
-    /// unique name in the same folder (made new, so never through a link), flushed to disk, renamed
-    /// into place, then the folder flushed, so a crash or power cut leaves the old file or the new one.
-    /// Throws on failure; the old file is then untouched.
+    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/>: a new file in the same
+    /// folder under a name of this storage's own (made new, so never through a link), flushed to disk,
+    /// renamed into place, then the folder flushed, so a crash or power cut leaves the old file or the new
+    /// one. Throws on failure; the old file is then untouched.
     /// </summary>
     public void Write(string path, ReadOnlySpan<byte> contents)
     {
-        string full = Path.GetFullPath(path);
-        string folder = Path.GetDirectoryName(full) ?? PersistentDataPath;
-        Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, $"{Path.GetFileName(full)}.~{UniquePart()}{TempSuffix}");
+        var target = TargetOf(Path.GetFullPath(path));
+        if (!Directory.Exists(target.Folder)) Directory.CreateDirectory(target.Folder);
+        // Taken while in use, so a write from another thread makes a name of its own.
+        string temp = Interlocked.Exchange(ref target.Temp, null) ?? TempNameOf(target.Full, target.Folder);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, contents, 0);
+                RandomAccess.FlushToDisk(handle);
             }
 
             BeforeReplace?.Invoke(temp);
-            File.Move(temp, full, overwrite: true);
+            File.Move(temp, target.Full, overwrite: true);
         }
         catch
         {
+            // Whatever stands at that name now is not ours: the next write takes a new one.
             TryDeleteQuietly(temp);
             throw;
         }
 
-        FolderSync.Flush(folder);
+        target.Temp = temp;
+        FolderSync.Flush(target.FolderName);
     }
 
     public void WriteAllText(string path, string contents) => Write(path, Encoding.UTF8.GetBytes(contents));
@@ -142,7 +146,7 @@ public sealed partial class Storage
         // Missing, empty, a pipe, a device, a link or a file with another name elsewhere (a hard link): a
         // new empty file of ours takes the name. The stream is opened before the rename, so it is that
         // file that receives the lines.
-        string temp = Path.Combine(folder, $"{Path.GetFileName(path)}.~{UniquePart()}{TempSuffix}");
+        string temp = TempNameOf(path, folder);
         var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1);
         try
         {
@@ -157,6 +161,32 @@ public sealed partial class Storage
 
         FolderSync.Flush(folder);
         return stream;
+    }
+
+    private static string TempNameOf(string full, string folder) => Path.Combine(folder, $"{Path.GetFileName(full)}.~{UniquePart()}{TempSuffix}");
+
+    // A file written again and again (the record at every win) finds its folder and names made.
+    private WriteTarget TargetOf(string full)
+    {
+        lock (targets)
+        {
+            if (targets.TryGetValue(full, out var target)) return target;
+            if (targets.Count >= TargetsKept) targets.Clear();
+            string folder = Path.GetDirectoryName(full) ?? PersistentDataPath;
+            target = new WriteTarget(full, folder, FolderSync.NameOf(folder));
+            targets[full] = target;
+            return target;
+        }
+    }
+
+    private sealed class WriteTarget(string full, string folder, byte[] folderName)
+    {
+        public readonly string Full = full;
+        public readonly string Folder = folder;
+        public readonly byte[] FolderName = folderName;
+
+        // The temporary name of the last write that went through: free again once it was renamed.
+        public string? Temp;
     }
 
     private static void TryDeleteQuietly(string path)

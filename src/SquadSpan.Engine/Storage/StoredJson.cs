@@ -71,7 +71,7 @@ public static class StoredJson
     public static bool Write<T>(Storage storage, string path, T value, JsonTypeInfo<T> type, string what, string consequence)
     {
         ArgumentNullException.ThrowIfNull(storage);
-        return storage.TryWrite(path, JsonSerializer.SerializeToUtf8Bytes(value, type), what, consequence);
+        return storage.TryWriteJson(path, value, type, what, consequence);
     }
 
     /// <summary>Moves a bad file out of the way, with one warning line; false when even that failed.</summary>

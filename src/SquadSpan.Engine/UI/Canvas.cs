@@ -46,7 +46,13 @@ public sealed partial class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
-    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Canvases.Add(this);
+    protected internal override void OnEnable()
+    {
+        RenderWorld.Of(Runtime).Canvases.Add(this);
+        // Made with the scene, not in its first frame; the focus itself is still taken by the first frame's step.
+        UIEventStep.Of(Runtime);
+        UIFocus.Of(Runtime);
+    }
 
     protected internal override void OnDisable() => RenderWorld.Of(Runtime).Canvases.Remove(this);
 

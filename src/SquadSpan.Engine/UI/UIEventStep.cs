@@ -7,7 +7,7 @@ namespace SquadSpan.Engine.UI;
 /// </summary>
 internal sealed class UIEventStep
 {
-    private readonly List<UIHit> hits = [];
+    private readonly List<UIHit> hits = new(UIFocus.Capacity);
     private Button? pressed;
     private bool pressedByPointer;
     private int lastFrame = -1;

@@ -11,9 +11,11 @@ namespace SquadSpan.Engine.UI;
 /// </summary>
 public sealed class UIFocus
 {
-    private readonly List<Button> focusable = [];
-    private readonly List<Vec2> centres = [];
-    private readonly List<UIRect> rects = [];
+    // Room for a page's buttons from the start: the first page shown does not grow the lists in play.
+    internal const int Capacity = 32;
+    private readonly List<Button> focusable = new(Capacity);
+    private readonly List<Vec2> centres = new(Capacity);
+    private readonly List<UIRect> rects = new(Capacity);
 
     public static UIFocus Of(Runtime runtime)
     {

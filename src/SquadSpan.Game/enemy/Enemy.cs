@@ -101,6 +101,7 @@ public sealed partial class Enemy : Component
             readySoldiers.Push(soldier);
         }
         enemies.EnsureCapacity(enemiesCount);
+        squadFormation?.PrepareSampler();
         if (leader && !prepared) PrepareLeader();
         // The squad's simulated bodies and shapes too (its own and its soldiers'), made now rather than as it appears.
         Runtime.Physics.Reserve(Node);

@@ -7,6 +7,9 @@ public sealed partial class GameManager
 
     private static Storage? storage;
 
+    // Made with the folder, not at every save.
+    private static string? savePath;
+
     // The record this run last read or wrote, and the folder it belongs to: a file spoilt while playing
     // must not cost the progress of the run.
     private static Storage? runRecordStorage;
@@ -14,12 +17,17 @@ public sealed partial class GameManager
     private static bool runRecordUnsaved;
 
     /// <summary>Where the progress record is saved.</summary>
-    public static string filePath => SaveFile.PathIn(CurrentStorage.PersistentDataPath);
+    public static string filePath => savePath ?? throw new InvalidOperationException("No level or loader has started yet.");
 
     private static Storage CurrentStorage => storage ?? throw new InvalidOperationException("No level or loader has started yet.");
 
     /// <summary>The persistent-data folder the save file lives in; set by whichever app component starts first.</summary>
-    internal static void UseStorage(Storage folder) => storage = folder;
+    internal static void UseStorage(Storage folder)
+    {
+        if (ReferenceEquals(storage, folder) && savePath is not null) return;
+        storage = folder;
+        savePath = SaveFile.PathIn(folder.PersistentDataPath);
+    }
 
     /// <summary>
     /// Reads the saved record, or starts a fresh one when there is no file. An unreadable file is kept

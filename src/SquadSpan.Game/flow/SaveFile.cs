@@ -65,5 +65,5 @@ internal static class SaveFile
         StoredJson.KeepAside(storage, path, What, problem, fallback);
 
     /// <summary>Replaces the file atomically; false, with one warning for a run of failures, when it cannot.</summary>
-    public static bool Save(Storage storage, string path, PlayerData data) => storage.TryWrite(path, ToBytes(data), What, NotSaved);
+    public static bool Save(Storage storage, string path, PlayerData data) => storage.TryWriteJson(path, data, PlayerDataJson.Default.PlayerData, What, NotSaved);
 }

@@ -11,7 +11,7 @@ public sealed class PoissonDiscSampler
     private readonly float radius2;
     private readonly float cellSize;
     private readonly Vec2[,] grid;
-    private readonly List<Vec2> activeSamples = [];
+    private readonly List<Vec2> activeSamples;
     private readonly RandomSource random;
 
     public PoissonDiscSampler(float width, float height, float radius)
@@ -30,6 +30,8 @@ public sealed class PoissonDiscSampler
         radius2 = radius * radius;
         cellSize = radius / MathF.Sqrt(2f);
         grid = new Vec2[(int)MathF.Ceiling(width / cellSize), (int)MathF.Ceiling(height / cellSize)];
+        // At most one sample a cell: a run never grows it.
+        activeSamples = new List<Vec2>(grid.Length);
     }
 
     /// <summary>True when this sampler draws the rectangle and spacing asked for from <paramref name="source"/>.</summary>

@@ -21,7 +21,10 @@ public sealed class SquadFormation : Component
     public Mode mode = Mode.POISON;
     // About what the scatter finds at the squads' spacing, so filling it grows nothing.
     private const int PlacesAhead = 128;
-    [ThreadStatic] private static PoissonDiscSampler? sampler;
+    // A sampler for each spacing the squads use (the player's and the enemies' differ), kept from one
+    // formation to the next: one made as an enemy squad wakes in play was garbage.
+    [ThreadStatic] private static List<PoissonDiscSampler>? samplers;
+    private const int SpacingsKept = 4;
     [ThreadStatic] private static List<Vec2>? samples;
     private readonly List<Vec3> poisonPositions = new(PlacesAhead);
     public bool pause;
@@ -36,14 +39,29 @@ public sealed class SquadFormation : Component
         if (poisonRadius <= 0f) return;
         // An enemy squad's formation wakes when its block rises, in play: the sampler and its lists are
         // used again from one formation to the next, and the places go into the list made with it.
-        if (sampler is null || !sampler.Draws(ScatterWidth, ScatterDepth, poisonRadius, Runtime.Random))
-            sampler = new PoissonDiscSampler(ScatterWidth, ScatterDepth, poisonRadius, Runtime.Random);
         var found = samples ??= new List<Vec2>(PlacesAhead);
-        sampler.Fill(found);
+        Sampler().Fill(found);
         poisonPositions.Clear();
         poisonPositions.EnsureCapacity(found.Count);
         foreach (var s in found) poisonPositions.Add(new Vec3(s.X - ScatterWidth / 2f, 0f, s.Y - ScatterDepth));
         SortFrontFirst(poisonPositions);
+    }
+
+    /// <summary>Makes ahead, without drawing, the sampler this formation's creation will draw its places with.</summary>
+    internal void PrepareSampler()
+    {
+        if (poisonRadius > 0f) _ = Sampler();
+    }
+
+    private PoissonDiscSampler Sampler()
+    {
+        var kept = samplers ??= new List<PoissonDiscSampler>(SpacingsKept);
+        for (int i = 0; i < kept.Count; i++)
+            if (kept[i].Draws(ScatterWidth, ScatterDepth, poisonRadius, Runtime.Random)) return kept[i];
+        if (kept.Count == SpacingsKept) kept.RemoveAt(0);
+        var made = new PoissonDiscSampler(ScatterWidth, ScatterDepth, poisonRadius, Runtime.Random);
+        kept.Add(made);
+        return made;
     }
 
     protected override void Update()

@@ -15,6 +15,11 @@ public class PhysicsDeterminismTests
     private static string Run(PhysicsScene? scene = null)
     {
         var s = scene ?? new PhysicsScene();
+        return Report(s, Drop(s));
+    }
+
+    private static List<SceneNode> Drop(PhysicsScene s)
+    {
         s.Box("ground", new Vec3(0f, -0.5f, 0f), new Vec3(30f, 1f, 30f));
         var bodies = new List<SceneNode>();
         for (int i = 0; i < 12; i++)
@@ -26,6 +31,11 @@ public class PhysicsDeterminismTests
             rb.AddTorque(new Vec3(i, 0f, -i), ForceMode.Impulse);
             bodies.Add(c.Node);
         }
+        return bodies;
+    }
+
+    private static string Report(PhysicsScene s, List<SceneNode> bodies)
+    {
         s.Step(200);
         var text = new StringBuilder();
         var c0 = CultureInfo.InvariantCulture;
@@ -51,6 +61,18 @@ public class PhysicsDeterminismTests
     public void A_world_warmed_at_start_up_plays_as_one_never_warmed()
     {
         Assert.Equal(Run(new PhysicsScene { Rt = PhysicsScene.Cold() }), Run());
+    }
+
+    // A scene loaded by name has its colliders' shapes made as the load ends, not by its first step: the
+    // simulation must number and so order them as it would have.
+    [Fact]
+    public void A_scene_loaded_by_name_plays_as_one_built_and_stepped_at_once()
+    {
+        var s = new PhysicsScene();
+        List<SceneNode> bodies = [];
+        s.Rt.Scenes.Register("drop", _ => bodies = Drop(s));
+        s.Rt.Scenes.LoadNow("drop");
+        Assert.Equal(Run(), Report(s, bodies));
     }
 
     /// <summary>

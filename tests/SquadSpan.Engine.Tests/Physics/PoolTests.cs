@@ -270,10 +270,30 @@ public class PoolTests
             foreach (var soldier in fallen) s.Rt.Destroy(soldier);
             s.Step();
         });
-        // The library's own list of freed tree nodes grows by some 4 KB here; the pool's lists would be 12 KB more.
+        // Without room the pool's lists would grow by 12 KB here, the library's list of freed tree nodes by 4 KB.
         Assert.True(bytes < 8192, $"{bytes} B to destroy {Fallen}");
         Assert.Equal(0, s.World.BodyCount);
         Assert.True(s.World.SpareBodyCount >= Fallen, $"{s.World.SpareBodyCount} bodies back in the pool");
+    }
+
+    // The broad phase's own list of the nodes it frees: a crowd leaving together frees two a member.
+    [Fact]
+    public void A_crowd_leaving_in_one_step_finds_room_in_the_broad_phase_s_list_of_free_nodes()
+    {
+        const int Crowd = 200;
+        var s = new PhysicsScene { Logging = false };
+        var squad = s.Rt.CreateNode("squad");
+        var crowd = new List<SceneNode>();
+        for (int i = 0; i < Crowd; i++) crowd.Add(Soldier(s, squad, i));
+        s.Step(2);
+        using var quiet = new NoCollections();
+        long bytes = LeastAllocation.Of(1, () =>
+        {
+            foreach (var soldier in crowd) s.Rt.Destroy(soldier);
+            s.Step();
+        });
+        // 4,496 B without the room.
+        Assert.True(bytes < 512, $"{bytes} B for {Crowd} leaving");
     }
 
     // A block's volume is shown under a squad already standing there: it meets every member in one step.

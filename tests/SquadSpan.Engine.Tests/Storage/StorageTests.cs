@@ -84,6 +84,46 @@ public sealed class StorageTests : IDisposable
         Assert.Null(new FileInfo(In("save.dat")).LinkTarget);
     }
 
+    // A file written again reuses its temporary name while writes go through: whatever is planted at that
+    // name fails one write (never written through, its target kept), and the next takes a name of its own.
+    [Theory]
+    [InlineData("a link")]
+    [InlineData("a hard link")]
+    [InlineData("a file")]
+    [InlineData("a folder")]
+    public void Something_planted_at_the_last_temporary_name_costs_one_write_and_is_never_written_through(string what)
+    {
+        if (what == "a hard link" && !OperatingSystem.IsLinux()) Assert.Skip("hard links as Linux has them");
+        var storage = NewStorage();
+        string path = In("save.dat");
+        var temps = new List<string>();
+        storage.BeforeReplace = temps.Add;
+        Assert.True(storage.TryWrite(path, "first"u8, "save file", "kept in memory"));
+        Assert.True(storage.TryWrite(path, "second"u8, "save file", "kept in memory"));
+        Assert.Equal(temps[0], temps[1]);
+
+        string victim = Path.Combine(outside, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        switch (what)
+        {
+            case "a link": File.CreateSymbolicLink(temps[0], victim); break;
+            case "a hard link": Process.Start("ln", [victim, temps[0]]).WaitForExit(); break;
+            case "a folder": Directory.CreateDirectory(temps[0]); break;
+            default: File.WriteAllText(temps[0], "someone else's"); break;
+        }
+
+        Assert.False(storage.TryWrite(path, "third"u8, "save file", "kept in memory"));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal("second", File.ReadAllText(path));
+        Assert.Equal(1, Warnings);
+
+        Assert.True(storage.TryWrite(path, "fourth"u8, "save file", "kept in memory"));
+        Assert.NotEqual(temps[0], temps[^1]);
+        Assert.Equal("fourth", File.ReadAllText(path));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
     public static TheoryData<string, string> NotFiles => new()
     {
         { "a folder", "it is a folder" },

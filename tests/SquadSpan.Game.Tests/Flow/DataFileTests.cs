@@ -168,6 +168,49 @@ public class DataFileTests
     }
 
     [Fact]
+    public void Every_file_holds_the_bytes_the_serializer_makes_also_when_a_shorter_document_follows_a_longer_one()
+    {
+        string folder = SquadSpan.Tests.TestRun.Folder("written-bytes");
+        try
+        {
+            var runtime = SquadSpan.Tests.TestRun.NewRuntime(folder);
+            var storage = runtime.Storage;
+            var settings = SettingsStore.Of(runtime);
+            var stats = StatsStore.Of(runtime);
+            var progress = ProgressStore.Of(runtime);
+            string record = SaveFile.PathIn(folder);
+            var rich = SaveFile.Parse(SaveFileTests.Customised(12))!;
+            rich.giftUnlockedPercent = 0.1f; // a float with no short decimal form
+            var fresh = new PlayerData();
+
+            // Each step writes one file the game's way; the file must hold what the serializer makes of it in one go.
+            (string What, Func<byte[]> Write, string Path)[] steps =
+            [
+                ("the record, long", () => { SaveFile.Save(storage, record, rich); return SaveFile.ToBytes(rich); }, record),
+                ("settings", () => { settings.Set(settings.Current with { MasterVolume = 0.3f, Mute = true }); return Json(settings.Current, DataFilesJson.Default.GameSettings); }, settings.FilePath),
+                ("the record, short after long", () => { SaveFile.Save(storage, record, fresh); return SaveFile.ToBytes(fresh); }, record),
+                ("stats, a name to escape", () => { stats.RecordWin("Level<é>\"", 41); return Json(stats.Stats, DataFilesJson.Default.LevelStats); }, stats.FilePath),
+                ("progress", () => { progress.RecordWin(3, 2, 7); return Json(progress.Progress, DataFilesJson.Default.GameProgress); }, progress.FilePath),
+                ("settings, shorter", () => { settings.Set(GameSettings.Defaults); return Json(settings.Current, DataFilesJson.Default.GameSettings); }, settings.FilePath),
+                ("stats, two levels", () => { stats.RecordWin("Level0", 7); return Json(stats.Stats, DataFilesJson.Default.LevelStats); }, stats.FilePath),
+            ];
+            foreach (var (what, write, path) in steps)
+            {
+                byte[] expected = write();
+                Assert.True(expected.AsSpan().SequenceEqual(File.ReadAllBytes(path)), what);
+            }
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    private static byte[] Json<T>(T value, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) =>
+        System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(value, type);
+
+    [Fact]
     public void Stats_keep_the_best_squad_of_each_level_and_the_next_run_reads_them()
     {
         using var rig = new LevelRig();

@@ -178,6 +178,41 @@ public class FormationTests
         }
     }
 
+    // An enemy squad's sampler is made while the level is set up, beside the player's of another spacing:
+    // making it draws nothing, and formations of both spacings woken in turn still draw as new samplers.
+    [Fact]
+    public void A_sampler_made_ahead_draws_nothing_and_formations_of_two_spacings_woken_in_turn_place_as_new_samplers_do()
+    {
+        var (rig, _, _) = Build(SquadFormation.Mode.POISON, 0, poisonRadius: 2.6f);
+        rig.Runtime.Random.Seed(11);
+        var expectedSource = new RandomSource();
+        expectedSource.Seed(11);
+        var hidden = new List<SquadFormation>();
+        foreach (float radius in new[] { 2.4f, 2.6f, 2.4f, 3f })
+        {
+            rig.Runtime.Build(_ =>
+            {
+                var node = rig.Node("waiting formation");
+                node.SetActive(false);
+                var formation = node.AddComponent<SquadFormation>();
+                formation.poisonRadius = radius;
+                hidden.Add(formation);
+            });
+        }
+        foreach (var formation in hidden) formation.PrepareSampler();
+        Assert.Equal(expectedSource.Value, rig.Runtime.Random.Value);
+
+        foreach (var formation in hidden)
+        {
+            formation.Node.SetActive(true);
+            var drawn = new PoissonDiscSampler(15f, 35f, formation.poisonRadius, expectedSource).Samples()
+                .Select(p => new Vec3(p.X - 7.5f, 0f, p.Y - 35f))
+                .OrderByDescending(p => p.Z)
+                .ToList();
+            Assert.Equal(drawn, formation.PoisonPositions);
+        }
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual)
     {
         Assert.Equal(expected.X, actual.X, 1e-4f);
