@@ -259,17 +259,7 @@ public class PoolTests
     public void A_crowd_destroyed_at_once_finds_room_in_the_pool_for_its_bodies_and_shapes()
     {
         const int Fallen = 200;
-        var s = new PhysicsScene { Logging = false };
-        var squad = s.Rt.CreateNode("squad");
-        var fallen = new List<SceneNode>();
-        for (int i = 0; i < Fallen; i++) fallen.Add(Soldier(s, squad, i));
-        s.Step(2);
-        using var quiet = new NoCollections();
-        long bytes = LeastAllocation.Of(1, () =>
-        {
-            foreach (var soldier in fallen) s.Rt.Destroy(soldier);
-            s.Step();
-        });
+        var (s, bytes) = CrowdDestroyedAtOnce(Fallen);
         // Without room the pool's lists would grow by 12 KB here, the library's list of freed tree nodes by 4 KB.
         Assert.True(bytes < 8192, $"{bytes} B to destroy {Fallen}");
         Assert.Equal(0, s.World.BodyCount);
@@ -281,10 +271,18 @@ public class PoolTests
     public void A_crowd_leaving_in_one_step_finds_room_in_the_broad_phase_s_list_of_free_nodes()
     {
         const int Crowd = 200;
+        var (_, bytes) = CrowdDestroyedAtOnce(Crowd);
+        // 4,496 B without the room.
+        Assert.True(bytes < 512, $"{bytes} B for {Crowd} leaving");
+    }
+
+    // A squad of soldiers that has stepped twice, all destroyed in one frame: the bytes of that frame.
+    private static (PhysicsScene Scene, long Bytes) CrowdDestroyedAtOnce(int count)
+    {
         var s = new PhysicsScene { Logging = false };
         var squad = s.Rt.CreateNode("squad");
         var crowd = new List<SceneNode>();
-        for (int i = 0; i < Crowd; i++) crowd.Add(Soldier(s, squad, i));
+        for (int i = 0; i < count; i++) crowd.Add(Soldier(s, squad, i));
         s.Step(2);
         using var quiet = new NoCollections();
         long bytes = LeastAllocation.Of(1, () =>
@@ -292,8 +290,7 @@ public class PoolTests
             foreach (var soldier in crowd) s.Rt.Destroy(soldier);
             s.Step();
         });
-        // 4,496 B without the room.
-        Assert.True(bytes < 512, $"{bytes} B for {Crowd} leaving");
+        return (s, bytes);
     }
 
     // A block's volume is shown under a squad already standing there: it meets every member in one step.
